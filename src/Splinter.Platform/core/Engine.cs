@@ -1,0 +1,141 @@
+using Splinter.Platform.Backend;
+
+namespace Splinter.Platform;
+
+/// <summary>
+/// The running engine: clocks, scene graph, systems and the frame loop. Each test builds its own;
+/// the static facades (Time, Input, Debug, PlayerPrefs, …) read <see cref="Current"/>, the engine
+/// most recently made current on this thread.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? _current;
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running on this thread");
+    public static Engine? TryCurrent => _current;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        _current = this;
+        Clock = new FrameClock { fixedDeltaTime = Options.FixedDeltaTime };
+        WallClock = Options.WallClock ?? new SystemWallClock();
+        Random = new System.Random(Options.Seed);
+        RandomSeed = Options.Seed;
+        Log = new EngineLog();
+        foreach (var sink in Options.LogSinks) Log.AddSink(sink);
+        RenderBackend = Options.Render ?? new HeadlessBackend(Options.ScreenWidth, Options.ScreenHeight);
+        AudioBackend = Options.Audio ?? (RenderBackend as IAudioBackend) ?? new HeadlessBackend(Options.ScreenWidth, Options.ScreenHeight);
+        InputBackend = Options.Input ?? (RenderBackend as IInputBackend) ?? new HeadlessBackend(Options.ScreenWidth, Options.ScreenHeight);
+        Scenes = new SceneRegistry(this);
+        Routines = new RoutineScheduler(this);
+        MainThread = new MainThreadQueue();
+        InitSystems();
+    }
+
+    public EngineOptions Options { get; }
+    public FrameClock Clock { get; }
+    public IWallClock WallClock { get; }
+    public System.Random Random { get; private set; }
+    public int RandomSeed { get; private set; }
+    public EngineLog Log { get; }
+    public SceneRegistry Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public MainThreadQueue MainThread { get; }
+    public InputSnapshot InputSnapshot { get; } = new();
+    public IRenderBackend RenderBackend { get; }
+    public IAudioBackend AudioBackend { get; }
+    public IInputBackend InputBackend { get; }
+
+    public int ScreenWidth => RenderBackend.Width;
+    public int ScreenHeight => RenderBackend.Height;
+
+    /// <summary>Exceptions caught at the top of the loop (a component's callback threw).</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>True once Quit was asked for; the runner stops after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>True while the app is in the background (paused).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Makes this engine the one the static facades read on this thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Reseeds every random draw of the game.</summary>
+    public void Reseed(int seed) { RandomSeed = seed; Random = new System.Random(seed); }
+
+    /// <summary>Loads the scene at once (start-up and tests); game code uses SceneManager.LoadScene.</summary>
+    public void LoadScene(string name)
+    {
+        MakeCurrent();
+        int index = Scenes.IndexOf(name);
+        if (index < 0) throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
+        Scenes.LoadNow(index);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's frame order.</summary>
+    public void Step(float realDelta)
+    {
+        MakeCurrent();
+        // 1. input
+        InputSnapshot.BeginFrame();
+        InputBackend.Poll(InputSnapshot, Clock.frameCount + 1);
+        if (InputBackend.QuitRequested) QuitRequested = true;
+        // 2. clocks
+        Clock.Advance(realDelta);
+        if (Options.AdvanceWallClockWithFrames && WallClock is SimulatedWallClock sim) sim.Advance(realDelta);
+        MainThread.Drain(this);
+        // 3. Start of new components
+        RunPendingStarts();
+        // 4. physics and contacts
+        StepPhysics(Clock.deltaTime);
+        // 5. Update (UI events first: a button press is handled like the engine's event system does, before scripts)
+        ProcessUiInput();
+        RunUpdates();
+        // 6. routines and delayed invocations; delayed destroys come due here
+        Routines.Tick();
+        ProcessTimedDestroys();
+        // 7. tweens
+        StepTweens();
+        // 8. LateUpdate
+        RunLateUpdates();
+        // 9. draw
+        AudioBackend.Update();
+        Draw();
+        // 10. end-of-frame routines
+        Routines.TickEndOfFrame();
+        // 11. destroys and scene loads requested during the frame
+        ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        CompactRegistry();
+    }
+
+    /// <summary>Tells every behaviour the app went to (or came back from) the background.</summary>
+    public void SetPaused(bool paused)
+    {
+        MakeCurrent();
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        ForEachLiveBehaviour(b => b.CallOnApplicationFocus(!paused), "OnApplicationFocus");
+        ForEachLiveBehaviour(b => b.CallOnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    /// <summary>Ends the run: OnApplicationQuit, then every object is destroyed.</summary>
+    public void Dispose()
+    {
+        MakeCurrent();
+        ForEachLiveBehaviour(b => b.CallOnApplicationQuit(), "OnApplicationQuit");
+        DestroyEverything();
+        DisposeSystems();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+
+    /// <summary>Logs an exception raised by a component's callback, with the component's name, and counts it.</summary>
+    public void ReportException(Exception ex, Object? source)
+    {
+        ExceptionCount++;
+        string who = source is null ? "engine" : $"{source.GetType().Name} on '{source.name}'";
+        Log.Write(LogLevel.Exception, $"{ex.GetType().Name} in {who}: {ex.Message}\n{ex.StackTrace}");
+    }
+}

@@ -1,0 +1,188 @@
+namespace Splinter.Platform;
+
+/// <summary>
+/// An object of a scene (or a template): a name, a tag, an active switch, a transform and components.
+/// A template is never live: no life-cycle hook of its components runs; <c>Instantiate</c> copies it.
+/// </summary>
+public sealed class GameObject : Object
+{
+    internal readonly List<Component> _components = new(4);
+    private Transform _transform;
+    private bool _activeSelf = true;
+    internal bool _isTemplate;
+    internal bool _live;
+    internal Scene? _scene;
+
+    public string tag { get; set; } = "Untagged";
+    public int layer { get; set; }
+
+    /// <summary>Creates a live object in the active scene.</summary>
+    public GameObject(string name = "GameObject") : this(name, false, false) { }
+
+    /// <summary>Creates a live object with the given component types; <see cref="RectTransform"/> makes it a UI object.</summary>
+    public GameObject(string name, params Type[] components) : this(name, false, Array.IndexOf(components, typeof(RectTransform)) >= 0)
+    {
+        foreach (var t in components)
+            if (t != typeof(RectTransform) && t != typeof(Transform)) AddComponent(t);
+    }
+
+    private GameObject(string name, bool template, bool rect) : this(name, template, rect ? new RectTransform() : new Transform()) { }
+
+    private GameObject(string name, bool template, Transform transform)
+    {
+        this.name = name;
+        _isTemplate = template;
+        _transform = transform;
+        _transform._gameObject = this;
+        _components.Add(_transform);
+        if (!template) Engine.Current.RegisterNewObject(this);
+    }
+
+    /// <summary>Creates a template (a frozen object that Instantiate copies); templates live for the engine's lifetime.</summary>
+    public static GameObject CreateTemplate(string name, bool ui = false)
+    {
+        var go = new GameObject(name, true, ui);
+        Engine.Current.RegisterTemplate(go);
+        return go;
+    }
+
+    /// <summary>Creates a UI object (with a <see cref="RectTransform"/>).</summary>
+    public static GameObject CreateUI(string name, Transform? parent = null)
+    {
+        if (parent is not null) return CreateChild(name, parent, true);
+        return new GameObject(name, false, true);
+    }
+
+    internal static GameObject CreateRaw(string name, bool template, Transform transform) => new(name, template, transform);
+
+    /// <summary>Creates a child of <paramref name="parent"/>: a template child when the parent is a template, else a live object.</summary>
+    public static GameObject CreateChild(string name, Transform parent, bool ui = false)
+    {
+        var go = new GameObject(name, parent.gameObject._isTemplate, ui);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    public Transform transform => _transform;
+    public bool activeSelf => _activeSelf;
+    public bool isTemplate => _isTemplate;
+
+    /// <summary>Active itself and every parent is active; never true for templates or destroyed objects.</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (_isTemplate || _destroyed || !_live) return false;
+            for (var t = _transform; t is not null; t = t._parent)
+                if (!t.gameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public Scene scene => _scene ?? Scene.None;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool before = activeInHierarchy;
+        _activeSelf = value;
+        if (_live) Engine.Current.OnActiveChanged(this, before);
+    }
+
+    public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type", nameof(type));
+        if (typeof(Transform).IsAssignableFrom(type))
+            throw new ArgumentException("an object has exactly one transform", nameof(type));
+        var c = (Component)Activator.CreateInstance(type)!;
+        c._gameObject = this;
+        _components.Add(c);
+        if (_live) Engine.Current.OnComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i]._destroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c._destroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c._destroyed) result.Add(t);
+        return result.ToArray();
+    }
+
+    internal IReadOnlyList<Component> Components => _components;
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !_isTemplate) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in _transform._children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        foreach (var c in _components)
+            if (c is T t && !c._destroyed) result.Add(t);
+        foreach (var child in _transform._children)
+            child.gameObject.CollectInChildren(result, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = _transform; t is not null; t = t._parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Calls the method <paramref name="methodName"/> on every behaviour of this object that has one.</summary>
+    public void SendMessage(string methodName, object? value = null) => Engine.Current.SendMessage(this, methodName, value);
+
+    /// <summary>The first live object with this name in the loaded scenes, or null.</summary>
+    public static GameObject? Find(string name) => Engine.Current.FindGameObject(name);
+
+    public static GameObject? FindWithTag(string tag) => Engine.Current.FindGameObjectWithTag(tag);
+}

@@ -1,0 +1,39 @@
+namespace Splinter.Platform;
+
+/// <summary>A loaded scene: a name, a build index and its root objects. Objects kept with DontDestroyOnLoad live in a scene of their own.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, int buildIndex) { this.name = name; this.buildIndex = buildIndex; }
+
+    /// <summary>The value for an object that belongs to no scene (a template).</summary>
+    public static Scene None { get; } = new("", -1);
+
+    public string name { get; }
+    public int buildIndex { get; }
+    public bool isLoaded { get; internal set; }
+
+    public GameObject[] GetRootGameObjects() => Engine.Current.RootObjectsOf(this);
+
+    public override string ToString() => $"{name} (#{buildIndex})";
+}
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>Loads scenes by name or build index at the end of the frame, and tells listeners when a scene has loaded.</summary>
+public static class SceneManager
+{
+    public static Scene GetActiveScene() => Engine.Current.Scenes.ActiveScene;
+
+    public static void LoadScene(string sceneName) => Engine.Current.Scenes.RequestLoad(sceneName);
+    public static void LoadScene(int buildIndex) => Engine.Current.Scenes.RequestLoad(buildIndex);
+
+    /// <summary>The number of scenes registered for the build.</summary>
+    public static int sceneCountInBuildSettings => Engine.Current.Scenes.RegisteredCount;
+
+    /// <summary>Raised after a scene's objects exist and have run Awake and OnEnable, before their Start.</summary>
+    public static event Action<Scene, LoadSceneMode> sceneLoaded
+    {
+        add => Engine.Current.Scenes.SceneLoaded += value;
+        remove => Engine.Current.Scenes.SceneLoaded -= value;
+    }
+}

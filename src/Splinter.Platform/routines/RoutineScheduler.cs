@@ -1,0 +1,260 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Splinter.Platform;
+
+/// <summary>
+/// Runs waiting routines and delayed invocations. Each belongs to a behaviour and ends when the
+/// behaviour's object is deactivated or destroyed. Resumption order is start order.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Engine _engine;
+    private readonly List<Coroutine> _routines = new(128);
+    private readonly List<DelayedInvoke> _invokes = new(32);
+    private readonly Dictionary<(Type, string), Action<Behaviour>?> _methodCache = new();
+
+    internal RoutineScheduler(Engine engine) { _engine = engine; }
+
+    public int RunningCount { get { int n = 0; foreach (var r in _routines) if (!r.isDone) n++; return n; } }
+
+    // ---- routines ----
+
+    internal Coroutine Start(Behaviour host, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine(host);
+        co.stack.Push(routine);
+        if (!host.gameObject.activeInHierarchy)
+        {
+            Debug.LogError($"Coroutine couldn't be started because the game object '{host.name}' is inactive!");
+            co.isDone = true;
+            return co;
+        }
+        _routines.Add(co);
+        Step(co);
+        return co;
+    }
+
+    internal Coroutine? StartByName(Behaviour host, string methodName)
+    {
+        var m = host.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        {
+            Debug.LogError($"Coroutine '{methodName}' couldn't be started: no such routine on {host.GetType().Name}");
+            return null;
+        }
+        return Start(host, (IEnumerator)m.Invoke(host, null)!);
+    }
+
+    internal void Stop(Coroutine? co)
+    {
+        if (co is not null) co.isDone = true;
+    }
+
+    internal void Stop(Behaviour host, IEnumerator? routine)
+    {
+        if (routine is null) return;
+        foreach (var co in _routines)
+            if (ReferenceEquals(co.host, host) && co.stack.Count > 0 && co.stack.Contains(routine)) co.isDone = true;
+    }
+
+    internal void StopAll(Behaviour host)
+    {
+        foreach (var co in _routines) if (ReferenceEquals(co.host, host)) co.isDone = true;
+        foreach (var inv in _invokes) if (ReferenceEquals(inv.Host, host)) inv.Cancelled = true;
+    }
+
+    /// <summary>Stops every routine and invocation hosted on <paramref name="go"/> (deactivated or destroyed).</summary>
+    internal void StopAllOn(GameObject go)
+    {
+        foreach (var co in _routines) if (ReferenceEquals(co.host._gameObject, go)) co.isDone = true;
+        foreach (var inv in _invokes) if (ReferenceEquals(inv.Host._gameObject, go)) inv.Cancelled = true;
+    }
+
+    /// <summary>Resumes routines whose wait is over (frame step 6).</summary>
+    internal void Tick()
+    {
+        int frame = _engine.Clock.frameCount;
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = _routines[i];
+            if (co.isDone || co.wait == WaitKind.EndOfFrame || co.lastStepFrame == frame) continue;
+            if (IsReady(co)) Step(co);
+        }
+        TickInvokes();
+        Compact();
+    }
+
+    /// <summary>Resumes routines waiting for the end of the frame (frame step 10).</summary>
+    internal void TickEndOfFrame()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = _routines[i];
+            if (!co.isDone && co.wait == WaitKind.EndOfFrame) { co.wait = WaitKind.NextFrame; Step(co); }
+        }
+    }
+
+    private bool IsReady(Coroutine co) => co.wait switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.GameSeconds => _engine.Clock.time >= co.resumeAt,
+        WaitKind.RealSeconds => _engine.Clock.realtimeSinceStartup >= co.resumeAt,
+        WaitKind.Custom => !SafeKeepWaiting(co),
+        WaitKind.Routine => co.awaited is null || co.awaited.isDone,
+        _ => false,
+    };
+
+    private bool SafeKeepWaiting(Coroutine co)
+    {
+        try { return co.custom!.keepWaiting; }
+        catch (Exception ex) { _engine.ReportException(ex, co.host); co.isDone = true; return true; }
+    }
+
+    /// <summary>Runs the routine until its next wait, descending into nested routines.</summary>
+    private void Step(Coroutine co)
+    {
+        co.lastStepFrame = _engine.Clock.frameCount;
+        while (!co.isDone)
+        {
+            if (!Object.IsAlive(co.host) || !co.host.gameObject.activeInHierarchy) { co.isDone = true; return; }
+            var top = co.stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex) { _engine.ReportException(ex, co.host); co.isDone = true; return; }
+            if (!moved)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0) { co.isDone = true; return; }
+                continue;
+            }
+            if (SetWait(co, top.Current)) return;
+        }
+    }
+
+    /// <summary>Records what the routine waits for; false when the yielded value is a nested routine to run at once.</summary>
+    private bool SetWait(Coroutine co, object? value)
+    {
+        co.custom = null;
+        co.awaited = null;
+        switch (value)
+        {
+            case null:
+                co.wait = WaitKind.NextFrame;
+                return true;
+            case WaitForSeconds w:
+                co.wait = WaitKind.GameSeconds;
+                co.resumeAt = _engine.Clock.time + w.seconds;
+                return true;
+            case WaitForSecondsRealtime w:
+                co.wait = WaitKind.RealSeconds;
+                co.resumeAt = _engine.Clock.realtimeSinceStartup + w.waitTime;
+                return true;
+            case WaitForEndOfFrame:
+                co.wait = WaitKind.EndOfFrame;
+                return true;
+            case CustomYieldInstruction c:
+                co.wait = WaitKind.Custom;
+                co.custom = c;
+                if (!c.keepWaiting) { co.wait = WaitKind.NextFrame; }
+                return true;
+            case Coroutine other:
+                co.wait = WaitKind.Routine;
+                co.awaited = other;
+                return true;
+            case IEnumerator nested:
+                co.stack.Push(nested);
+                return false;
+            default:
+                co.wait = WaitKind.NextFrame;
+                return true;
+        }
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _routines.Count; r++)
+        {
+            var co = _routines[r];
+            if (!co.isDone) _routines[w++] = co;
+        }
+        if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
+    }
+
+    // ---- delayed invocation by name ----
+
+    private sealed class DelayedInvoke
+    {
+        public required Behaviour Host;
+        public required string Method;
+        public required Action<Behaviour> Call;
+        public double At;
+        public float Repeat;
+        public bool Cancelled;
+        public int AddedFrame;
+    }
+
+    internal void Invoke(Behaviour host, string methodName, float delay, float repeatRate)
+    {
+        var call = Resolve(host.GetType(), methodName);
+        if (call is null)
+        {
+            Debug.LogError($"Trying to Invoke method: {host.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        if (!host.gameObject.activeInHierarchy) return;
+        _invokes.Add(new DelayedInvoke
+        {
+            Host = host, Method = methodName, Call = call,
+            At = _engine.Clock.time + Math.Max(0f, delay), Repeat = repeatRate, AddedFrame = _engine.Clock.frameCount,
+        });
+    }
+
+    private Action<Behaviour>? Resolve(Type type, string methodName)
+    {
+        if (_methodCache.TryGetValue((type, methodName), out var cached)) return cached;
+        MethodInfo? m = null;
+        for (var t = type; t is not null && m is null; t = t.BaseType)
+            m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        Action<Behaviour>? call = m is null ? null : b => m.Invoke(b, null);
+        _methodCache[(type, methodName)] = call;
+        return call;
+    }
+
+    internal void CancelInvoke(Behaviour host, string? methodName)
+    {
+        foreach (var inv in _invokes)
+            if (ReferenceEquals(inv.Host, host) && (methodName is null || inv.Method == methodName)) inv.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Behaviour host, string? methodName)
+    {
+        foreach (var inv in _invokes)
+            if (!inv.Cancelled && ReferenceEquals(inv.Host, host) && (methodName is null || inv.Method == methodName)) return true;
+        return false;
+    }
+
+    private void TickInvokes()
+    {
+        double now = _engine.Clock.time;
+        int frame = _engine.Clock.frameCount;
+        int count = _invokes.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var inv = _invokes[i];
+            if (inv.Cancelled || now < inv.At || inv.AddedFrame == frame) continue;
+            if (!Object.IsAlive(inv.Host) || !inv.Host.gameObject.activeInHierarchy) { inv.Cancelled = true; continue; }
+            if (inv.Repeat > 0f) inv.At += inv.Repeat; else inv.Cancelled = true;
+            try { inv.Call(inv.Host); }
+            catch (TargetInvocationException ex) { _engine.ReportException(ex.InnerException ?? ex, inv.Host); }
+            catch (Exception ex) { _engine.ReportException(ex, inv.Host); }
+        }
+        int w = 0;
+        for (int r = 0; r < _invokes.Count; r++) if (!_invokes[r].Cancelled) _invokes[w++] = _invokes[r];
+        if (w < _invokes.Count) _invokes.RemoveRange(w, _invokes.Count - w);
+    }
+}
