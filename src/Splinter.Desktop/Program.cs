@@ -1,0 +1,6 @@
+namespace Splinter.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) { _ = args; return 0; }
+}
