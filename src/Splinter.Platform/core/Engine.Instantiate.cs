@@ -31,7 +31,7 @@ public sealed partial class Engine
         {
             copyRoot = CopyHierarchy(sourceGo, null, map, pairs);
             copyRoot.name = sourceGo.name + "(Clone)";
-            if (parent is not null) copyRoot.transform.SetParent(parent, position is null);
+            if (parent is not null) copyRoot.transform.SetParent(parent, false);
             if (position is not null) copyRoot.transform.position = position.Value;
             if (rotationZ is not null) copyRoot.transform.rotation = rotationZ.Value;
             object? Remap(object? v) => v is Object o && map.TryGetValue(o, out var m) ? m : v;
