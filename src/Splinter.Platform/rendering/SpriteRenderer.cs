@@ -1,0 +1,82 @@
+using Splinter.Platform.Backend;
+
+namespace Splinter.Platform;
+
+/// <summary>
+/// Draws a <see cref="Sprite"/> at its object's transform, tinted by <see cref="color"/>. The sprite's
+/// pivot sits at the transform's origin; <see cref="flipX"/> / <see cref="flipY"/> mirror it about the pivot.
+/// </summary>
+public class SpriteRenderer : Renderer, IFadable
+{
+    private Vector2? _size;
+
+    public Sprite? sprite { get; set; }
+
+    /// <summary>The tint; its alpha is what fades.</summary>
+    public Color color { get; set; } = Color.white;
+
+    public bool flipX { get; set; }
+    public bool flipY { get; set; }
+
+    /// <summary>The opacity (the colour's alpha), faded by tweens.</summary>
+    public float alpha
+    {
+        get => color.a;
+        set { var c = color; c.a = value; color = c; }
+    }
+
+    /// <summary>
+    /// The drawn size in the object's local units: the sprite's own size unless set, in which case
+    /// the sprite is stretched to it (a solid quad from a white sprite, a stretched background).
+    /// </summary>
+    public Vector2 size
+    {
+        get => _size ?? (sprite == null ? Vector2.zero : sprite!.worldSize);
+        set => _size = value;
+    }
+
+    /// <summary>The world-space box around the drawn sprite; zero size at the object's position without a sprite.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var t = transform;
+            if (sprite == null) return new Bounds(t.position, Vector3.zero);
+            GetLocalCorners(out var tl, out var tr, out var br, out var bl);
+            var m = t.localToWorld;
+            var a = m.Apply(tl); var b = m.Apply(tr); var c = m.Apply(br); var d = m.Apply(bl);
+            float minX = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x));
+            float maxX = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
+            float minY = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y));
+            float maxY = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
+            float z = t.position.z;
+            return new Bounds(new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, z), new Vector3(maxX - minX, maxY - minY, 0f));
+        }
+    }
+
+    /// <summary>The local positions of the source rectangle's corners (top-left, top-right, bottom-right, bottom-left), flips applied.</summary>
+    private void GetLocalCorners(out Vector2 tl, out Vector2 tr, out Vector2 br, out Vector2 bl)
+    {
+        var s = size;
+        var pivot = sprite!.pivot;
+        float left = -pivot.x * s.x, right = left + s.x;
+        float bottom = -pivot.y * s.y, top = bottom + s.y;
+        if (flipX) { left = -left; right = -right; }
+        if (flipY) { top = -top; bottom = -bottom; }
+        tl = new Vector2(left, top);
+        tr = new Vector2(right, top);
+        br = new Vector2(right, bottom);
+        bl = new Vector2(left, bottom);
+    }
+
+    internal override void Render(RenderPipeline pipeline, in WorldView view)
+    {
+        var s = sprite;
+        if (s == null || color.a <= 0f) return;
+        GetLocalCorners(out var tl, out var tr, out var br, out var bl);
+        var m = transform.localToWorld;
+        var quad = new Quad(view.ToScreen(m.Apply(tl)), view.ToScreen(m.Apply(tr)), view.ToScreen(m.Apply(br)), view.ToScreen(m.Apply(bl)));
+        if (!view.Overlaps(quad)) { pipeline.CountCulled(); return; }
+        pipeline.Submit(s.texture, s.rect, quad, color);
+    }
+}
