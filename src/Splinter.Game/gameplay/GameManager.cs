@@ -1,0 +1,164 @@
+using System.Globalization;
+using Splinter.Platform;
+
+namespace Splinter.Game.Gameplay;
+
+/// <summary>
+/// The game's shared state. The run in progress (score, stage, game-over flag, knife template in
+/// use) lives in memory for the process; the player's lasting progress and settings live in the
+/// preference store and are read and written there on every access — nothing is cached, so there
+/// is no save or load step.
+/// </summary>
+public class GameManager : MonoBehaviour
+{
+    /// <summary>True from a knife striking a knife until the player continues or a new run starts.</summary>
+    public static bool isGameOver;
+
+    /// <summary>The knife chosen in the shop; null means the game scene's default knife.</summary>
+    public static Knife? selectedKnifePrefab;
+
+    public static int _score;
+    public static int _stage;
+
+    internal const string HighScoreKey = "Player's HighScore";
+    internal const string AppleKey = "Player's Apple";
+    internal const string SelectedKnifeKey = "SelectedKnifeIndex";
+    internal const string SoundKey = "GameSound";
+    internal const string VibrationKey = "GameVibration";
+    internal const string NextGiftKey = "LastBonusTime";
+
+    private static string? _lastBadGiftText;
+
+    /// <summary>Score of the current run; every write refreshes the game scene's labels.</summary>
+    public static int score
+    {
+        get => _score;
+        set { _score = value; RefreshGameLabels(); }
+    }
+
+    /// <summary>Current stage, from 1; every write refreshes the game scene's labels.</summary>
+    public static int Stage
+    {
+        get => _stage;
+        set { _stage = value; RefreshGameLabels(); }
+    }
+
+    public static int HighScore
+    {
+        get => PlayerPrefs.GetInt(HighScoreKey, 0);
+        set => PlayerPrefs.SetInt(HighScoreKey, value);
+    }
+
+    public static int Apple
+    {
+        get => PlayerPrefs.GetInt(AppleKey, 0);
+        set
+        {
+            PlayerPrefs.SetInt(AppleKey, value);
+            // the app-wide apple label (home screen header) refreshes here once it exists
+        }
+    }
+
+    public static int SelectedKnifeIndex
+    {
+        get => PlayerPrefs.GetInt(SelectedKnifeKey, 0);
+        set => PlayerPrefs.SetInt(SelectedKnifeKey, value);
+    }
+
+    /// <summary>Sound effects on; only a stored 1 means on.</summary>
+    public static bool Sound
+    {
+        get => PlayerPrefs.GetInt(SoundKey, 1) == 1;
+        set => PlayerPrefs.SetInt(SoundKey, value ? 1 : 0);
+    }
+
+    /// <summary>Vibration on; only a stored 1 means on.</summary>
+    public static bool Vibration
+    {
+        get => PlayerPrefs.GetInt(VibrationKey, 1) == 1;
+        set => PlayerPrefs.SetInt(VibrationKey, value ? 1 : 0);
+    }
+
+    /// <summary>
+    /// When the next daily gift may be claimed, in local time. Stored as a Windows file time
+    /// (100 ns ticks since 1601 UTC) in decimal digits; absent means "now". A stored text that is
+    /// not such a number (hand-edited, damaged) also reads as "now", with one warning.
+    /// </summary>
+    public static DateTime NextGiftTime
+    {
+        get
+        {
+            var clock = Engine.Current.WallClock;
+            if (!PlayerPrefs.HasKey(NextGiftKey)) return clock.Now;
+            string text = PlayerPrefs.GetString(NextGiftKey, "");
+            if (long.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long fileTime)
+                && fileTime >= 0 && fileTime <= DateTime.MaxValue.ToFileTimeUtc())
+            {
+                try { return ToLocal(DateTime.FromFileTimeUtc(fileTime), clock); }
+                catch (ArgumentOutOfRangeException) { /* at the very edge of the calendar: treat as damaged */ }
+            }
+            if (!string.Equals(text, _lastBadGiftText, StringComparison.Ordinal))
+            {
+                _lastBadGiftText = text;
+                Debug.LogWarning($"The stored next gift time \"{text}\" ({NextGiftKey}) is not a file time; the gift counts as due now.");
+            }
+            return clock.Now;
+        }
+        set
+        {
+            var clock = Engine.Current.WallClock;
+            var utc = value.Kind == DateTimeKind.Utc ? value : DateTime.SpecifyKind(value - LocalOffset(clock), DateTimeKind.Utc);
+            PlayerPrefs.SetString(NextGiftKey, utc.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Time left until the gift; negative once the gift time has passed.</summary>
+    public static TimeSpan RemendingTimeSpanForGift => NextGiftTime - Engine.Current.WallClock.Now;
+
+    public static bool GiftAvalible => RemendingTimeSpanForGift.TotalSeconds <= 0;
+
+    /// <summary>Height of the main camera's view in world units; 0 without a main camera.</summary>
+    public static float ScreenHeight
+    {
+        get
+        {
+            var cam = Camera.main;
+            return cam == null ? 0f : cam.orthographicSize * 2f;
+        }
+    }
+
+    /// <summary>Width of the main camera's view in world units; 0 without a main camera.</summary>
+    public static float ScreenWidth
+    {
+        get
+        {
+            var cam = Camera.main;
+            if (cam == null) return 0f;
+            int h = Engine.Current.ScreenHeight;
+            return h <= 0 ? 0f : ScreenHeight / h * Engine.Current.ScreenWidth;
+        }
+    }
+
+    /// <summary>Back to the state of a fresh process (tests, and the stage check between stages).</summary>
+    internal static void ResetRunState()
+    {
+        isGameOver = false;
+        selectedKnifePrefab = null;
+        _score = 0;
+        _stage = 0;
+        _lastBadGiftText = null;
+    }
+
+    private static void RefreshGameLabels()
+    {
+        var controller = GamePlayManager.instance;
+        if (controller != null) controller.UpdateLable();
+    }
+
+    // The wall clock's local time is its UTC plus its own offset: converting with that offset keeps
+    // "now" and stored times on the same footing, also under a simulated clock.
+    // The two readings of a real clock are taken a moment apart; offsets are whole minutes.
+    private static TimeSpan LocalOffset(IWallClock clock) => TimeSpan.FromMinutes(Math.Round((clock.Now - clock.UtcNow).TotalMinutes));
+
+    private static DateTime ToLocal(DateTime utc, IWallClock clock) => DateTime.SpecifyKind(utc + LocalOffset(clock), DateTimeKind.Local);
+}
