@@ -15,6 +15,13 @@ public static class GameApp
         engine.Scenes.Register(GameScene, _ => { });
     }
 
+    /// <summary>Tells the game how the command line asked it to run (the bot, the stage check, the start scene). Call after Install, before the first scene loads.</summary>
+    public static void Configure(Engine engine, GameRunOptions options)
+    {
+        _ = engine;
+        _ = options;
+    }
+
     /// <summary>The game's part of the run summary (stage, score, apples, …).</summary>
     public static void FillSummary(Engine engine, IDictionary<string, object?> summary)
     {
