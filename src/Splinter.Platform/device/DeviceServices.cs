@@ -1,8 +1,42 @@
 namespace Splinter.Platform;
 
-/// <summary>The phone's services, simulated (filled in by the device work).</summary>
+/// <summary>
+/// The phone's services, simulated: the Android bridge and its messages back to the scene. What the
+/// simulated phone is like comes from the device settings (<c>engine.Options.Settings.Device</c>), read
+/// when asked, so tests can switch them while the engine runs.
+/// </summary>
 public sealed class DeviceServices : IDisposable
 {
-    internal DeviceServices(Engine engine) { _ = engine; }
+    private readonly Engine _engine;
+
+    internal DeviceServices(Engine engine)
+    {
+        _engine = engine;
+        Android = new AndroidBridge(engine);
+    }
+
+    /// <summary>The simulated Android side (classes, plugins' static methods, the current activity).</summary>
+    public AndroidBridge Android { get; }
+
+    public DeviceSettings Settings => _engine.Options.Settings.Device;
+
+    /// <summary>True when the device settings say the phone has no network ("offline").</summary>
+    public bool IsOffline => string.Equals(Settings.Network?.Trim(), "offline", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Delivers a message from the Android side to the active scene object named <paramref name="objectName"/>,
+    /// as <c>SendMessage(method, text)</c>, at the start of the next frame on the main thread. May be called from any thread.
+    /// </summary>
+    public void SendMessageToObject(string objectName, string method, string text)
+    {
+        var engine = _engine;
+        engine.MainThread.Post(() =>
+        {
+            var target = GameObject.Find(objectName);
+            if (target == null) { Debug.LogError($"SendMessage: object {objectName} not found!"); return; }
+            target!.SendMessage(method, text);
+        });
+    }
+
     public void Dispose() { }
 }
