@@ -23,4 +23,7 @@ public sealed class Texture : Object
     public object? nativeHandle { get; set; }
 
     public void Apply() => version++;
+
+    /// <summary>The running engine's 1 × 1 opaque white texture (tint it for solid quads).</summary>
+    public static Texture whiteTexture => Engine.Current.Rendering.whiteTexture;
 }

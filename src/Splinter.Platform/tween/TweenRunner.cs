@@ -2,7 +2,8 @@ namespace Splinter.Platform;
 
 /// <summary>
 /// Runs the tweens (frame step 7, after routines), on the game's frame time or, when a tween asks,
-/// on real time. A tween belongs to its target object and dies with it. Completion callbacks run
+/// on real time. A tween belongs to its target object and dies with it (it keeps running while the
+/// object is inactive). Completion callbacks run
 /// after the final value was applied and may start new tweens (they begin running next frame).
 /// Descriptors are pooled and the tick allocates nothing.
 /// </summary>
@@ -196,7 +197,7 @@ public sealed class TweenRunner
     private static void Begin(Tweener t)
     {
         t.started = true;
-        var tr = t.owner?.transform;
+        var tr = t.owner is null ? null : t.owner.transform; // null only for value and delay tweens without an owner
         switch (t.kind)
         {
             case TweenKind.Move: t.from = tr!.position; break;
@@ -222,7 +223,7 @@ public sealed class TweenRunner
     private static void Apply(Tweener t, float p)
     {
         var v = p == 1f ? t.to : p == 0f ? t.from : Vector3.LerpUnclamped(t.from, t.to, p);
-        var tr = t.owner?.transform;
+        var tr = t.owner is null ? null : t.owner.transform; // null only for value and delay tweens without an owner
         switch (t.kind)
         {
             case TweenKind.Move: tr!.position = v; break;
