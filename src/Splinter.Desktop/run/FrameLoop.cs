@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Splinter.Desktop.Cli;
+using Splinter.Desktop.Window;
+using Splinter.Platform;
+
+namespace Splinter.Desktop.Run;
+
+/// <summary>
+/// Steps the engine frame after frame until the frame limit, the game's quit, the window's close
+/// or Ctrl+C. Headless frames are exactly 1/60 s and run as fast as they can; windowed frames take
+/// the real time between them (the window paces them at 60 per second). Scheduled backgrounds pause
+/// the app, move the wall clock on and resume it before their frame. Nothing here allocates per frame.
+/// </summary>
+internal sealed class FrameLoop
+{
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    /// <summary>Allocation is measured over the frames after these (start-up and first loads settle first).</summary>
+    public const int WarmUpFrames = 120;
+
+    private readonly Engine _engine;
+    private readonly RaylibBackend? _window;
+    private readonly SimulatedWallClock? _simulated;
+    private readonly ShiftedWallClock? _shifted;
+    private readonly int? _frameLimit;
+    private readonly BackgroundAt[] _backgrounds;
+    private readonly int? _screenshotFrame;
+    private readonly Action<int>? _takeScreenshot;
+    private int _nextBackground;
+    private volatile bool _stopRequested;
+
+    public FrameLoop(Engine engine, RunOptions options, RaylibBackend? window, SimulatedWallClock? simulated, ShiftedWallClock? shifted, Action<int>? takeScreenshot)
+    {
+        _engine = engine;
+        _window = window;
+        _simulated = simulated;
+        _shifted = shifted;
+        _frameLimit = options.Frames;
+        _backgrounds = options.Backgrounds.ToArray();
+        Array.Sort(_backgrounds, (a, b) => a.Frame.CompareTo(b.Frame)); // stable enough: same-frame entries just add up
+        _screenshotFrame = options.ScreenshotFrame;
+        _takeScreenshot = takeScreenshot;
+    }
+
+    public int Frames { get; private set; }
+
+    /// <summary>Mean bytes allocated on the loop's thread per frame after the warm-up frames (0 when the run was shorter).</summary>
+    public double AllocatedBytesPerFrame { get; private set; }
+
+    /// <summary>Real seconds spent in the loop.</summary>
+    public double RealSeconds { get; private set; }
+
+    /// <summary>Asks the loop to stop after the frame in progress (Ctrl+C); safe from any thread.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    public void Run()
+    {
+        var watch = Stopwatch.StartNew();
+        long lastTick = watch.ElapsedTicks;
+        long allocatedAtWarmUp = 0;
+        while (!_stopRequested && !_engine.QuitRequested && (_frameLimit is not int limit || Frames < limit))
+        {
+            int frame = Frames + 1;
+            double away = PassBackgrounds(frame);
+
+            float delta = HeadlessFrameSeconds;
+            if (_window is not null)
+            {
+                long now = watch.ElapsedTicks;
+                delta = Frames == 0 ? HeadlessFrameSeconds : (float)((now - lastTick) / (double)Stopwatch.Frequency);
+                lastTick = now;
+            }
+            Step(delta, away);
+            Frames = frame;
+
+            if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            if (_screenshotFrame == frame) _takeScreenshot?.Invoke(frame);
+        }
+        RealSeconds = watch.Elapsed.TotalSeconds;
+        if (Frames > WarmUpFrames) AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(Frames - WarmUpFrames);
+    }
+
+    /// <summary>
+    /// Runs the backgrounds scheduled for <paramref name="frame"/>: the app pauses, the wall clock
+    /// moves on by the time away, the app resumes. Returns the seconds spent away, which the next
+    /// frame's real time also covers (as a phone's first frame back does).
+    /// </summary>
+    private double PassBackgrounds(int frame)
+    {
+        double away = 0;
+        while (_nextBackground < _backgrounds.Length && _backgrounds[_nextBackground].Frame <= frame)
+        {
+            var background = _backgrounds[_nextBackground++];
+            if (background.Frame < frame) continue;
+            Guard(static e => e.SetPaused(true));
+            _simulated?.Advance(background.Seconds);
+            _shifted?.Skip(background.Seconds);
+            away += background.Seconds;
+            Guard(static e => e.SetPaused(false));
+        }
+        return away;
+    }
+
+    private void Step(float delta, double away)
+    {
+        bool moveClockWithFrame = _engine.Options.AdvanceWallClockWithFrames;
+        try
+        {
+            if (away > 0 && moveClockWithFrame && _simulated is not null)
+            {
+                // The time away is already on the wall clock: this frame moves it by its own 1/60 s only.
+                _engine.Options.AdvanceWallClockWithFrames = false;
+                _simulated.Advance(delta);
+            }
+            _engine.Step((float)(delta + away));
+        }
+#pragma warning disable CA1031 // the loop goes on after anything a frame throws, as a game engine does
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            _engine.ReportException(e, null);
+            _window?.RecoverFrame();
+        }
+        finally
+        {
+            _engine.Options.AdvanceWallClockWithFrames = moveClockWithFrame;
+        }
+    }
+
+    private void Guard(Action<Engine> action)
+    {
+        try { action(_engine); }
+#pragma warning disable CA1031
+        catch (Exception e) { _engine.ReportException(e, null); }
+#pragma warning restore CA1031
+    }
+}

@@ -1,0 +1,173 @@
+using Splinter.Desktop.Cli;
+using Splinter.Desktop.Window;
+using Splinter.Game;
+using Splinter.Platform;
+using Splinter.Platform.Backend;
+
+namespace Splinter.Desktop.Run;
+
+/// <summary>
+/// One run of the game: settings, data folder, preference store and log, the backends (a window or
+/// none), the engine with the game installed, the frame loop, the screenshot and the summary line.
+/// </summary>
+internal sealed class GameRunner
+{
+    public const string WindowTitle = "Splinter";
+
+    private readonly RunOptions _options;
+    private readonly TextWriter _out;
+    private readonly TextWriter _error;
+    private readonly List<IDisposable> _owned = new();
+
+    private GameRunner(RunOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        _options = options;
+        _out = stdout;
+        _error = stderr;
+    }
+
+    /// <summary>Runs the game as <paramref name="options"/> ask; returns the exit code.</summary>
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
+        => new GameRunner(options, stdout, stderr).Execute();
+
+    private int Execute()
+    {
+        Engine? engine = null;
+        RaylibBackend? window = null;
+        FileLogSink? file = null;
+        ConsoleCancelEventHandler? onCancel = null;
+        try
+        {
+            var settingsMessages = new List<string>();
+            var settings = RunSettings.Load(_options, settingsMessages);
+            foreach (string message in settingsMessages) _error.WriteLine("warning: " + message);
+
+            string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
+            if (!DataFolder.TryCreate(dataDir, out string folderError)) throw new UsageException(folderError);
+
+            var engineOptions = new EngineOptions
+            {
+                Seed = _options.Seed ?? Random.Shared.Next(),
+                Settings = settings,
+                DataDirectory = dataDir,
+                ScreenWidth = settings.Device.ScreenWidth,
+                ScreenHeight = settings.Device.ScreenHeight,
+            };
+            file = OpenLogFile(dataDir);
+            if (file is not null) engineOptions.LogSinks.Add(file);
+            engineOptions.LogSinks.Add(new ConsoleErrorSink(_error, LogLevel.Error));
+
+            var store = new SqlitePreferenceStore(dataDir);
+            _owned.Add(store);
+            engineOptions.Preferences = store;
+
+            SimulatedWallClock? simulated = null;
+            ShiftedWallClock? shifted = null;
+            ScriptedInput script;
+            if (_options.RunsHeadless)
+            {
+                var headless = new HeadlessBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
+                engineOptions.Render = headless;
+                script = headless.Script;
+                simulated = new SimulatedWallClock(DateTime.UtcNow);
+                engineOptions.WallClock = simulated;
+                engineOptions.AdvanceWallClockWithFrames = true;
+            }
+            else
+            {
+                window = new RaylibBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight, WindowTitle);
+                script = new ScriptedInput(window, engineOptions.ScreenWidth, engineOptions.ScreenHeight);
+                engineOptions.Render = window;
+                engineOptions.Audio = window;
+                engineOptions.Input = script;
+                shifted = new ShiftedWallClock();
+                engineOptions.WallClock = shifted;
+            }
+            Script(script);
+
+            engine = new Engine(engineOptions);
+            if (window is not null) RaylibLog.AttachTo(engine.Log);
+            foreach (string message in settingsMessages) engine.Log.Write(LogLevel.Warning, message);
+            if (window is not null && !window.IsAvailable) engine.Log.Write(LogLevel.Info, "No audio device: sounds are not heard.");
+            var startUtc = engine.WallClock.UtcNow;
+
+            GameApp.Install(engine);
+            GameApp.Configure(engine, new GameRunOptions { Autoplay = _options.Autoplay || _options.CheckStages, CheckStages = _options.CheckStages, StartScene = _options.Scene });
+            engine.LoadScene(_options.Scene);
+
+            string? screenshotWritten = null;
+            var loop = new FrameLoop(engine, _options, window, simulated, shifted,
+                _options.ScreenshotFile is null ? null : frame => screenshotWritten = Screenshot(engine, frame));
+            onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
+            Console.CancelKeyPress += onCancel;
+            loop.Run();
+            if (_options.ScreenshotFile is not null && _options.ScreenshotFrame is null && loop.Frames > 0)
+                screenshotWritten = Screenshot(engine, loop.Frames);
+
+            var summary = RunSummary.Collect(engine, new RunSummary.Measures(
+                loop.Frames, (engine.WallClock.UtcNow - startUtc).TotalSeconds, loop.RealSeconds, loop.AllocatedBytesPerFrame,
+                engine.RandomSeed, window is null, screenshotWritten));
+            engine.Dispose();
+            RunSummary.CountTrouble(engine, summary);
+            engine = null;
+            _out.WriteLine(RunSummary.Format(summary));
+            return 0;
+        }
+        finally
+        {
+            if (onCancel is not null) Console.CancelKeyPress -= onCancel;
+            if (engine is not null) DisposeQuietly(engine);
+            for (int i = _owned.Count - 1; i >= 0; i--) DisposeQuietly(_owned[i]);
+            if (window is not null) DisposeQuietly(window);
+            if (file is not null) DisposeQuietly(file);
+            _out.Flush();
+        }
+    }
+
+    private void Script(ScriptedInput script)
+    {
+        foreach (var tap in _options.Taps) script.TapAt(tap.Frame, tap.X, tap.Y);
+        foreach (var key in _options.Keys) script.KeyAt(key.Frame, key.Key);
+        if (_options.TapEvery > 0) script.TapEvery(_options.TapEvery);
+    }
+
+    /// <summary>Saves the window as the frame shows it; a headless run has no pixels and says so in one line.</summary>
+    private string? Screenshot(Engine engine, int frame)
+    {
+        string path = Path.GetFullPath(_options.ScreenshotFile!);
+        if (engine.RenderBackend is not RaylibBackend window)
+        {
+            _error.WriteLine($"notice: headless runs draw no pixels, so no screenshot was written to {path}");
+            return null;
+        }
+        if (window.SaveScreenshot(path))
+        {
+            engine.Log.Write(LogLevel.Info, $"Screenshot of frame {frame} written to {path}");
+            return path;
+        }
+        engine.Log.Write(LogLevel.Error, $"Could not write the screenshot of frame {frame} to {path}");
+        return null;
+    }
+
+    private FileLogSink? OpenLogFile(string dataDir)
+    {
+        string path = Path.Combine(dataDir, DataFolder.LogFileName);
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void DisposeQuietly(IDisposable disposable)
+    {
+        try { disposable.Dispose(); }
+#pragma warning disable CA1031 // shutting down: report and go on closing the rest
+        catch (Exception e) { _error.WriteLine($"warning: while shutting down: {e.GetType().Name}: {e.Message}"); }
+#pragma warning restore CA1031
+    }
+}

@@ -1,0 +1,91 @@
+using Raylib_cs;
+using Splinter.Platform;
+using Splinter.Platform.Backend;
+
+namespace Splinter.Desktop.Window;
+
+// Textures made in code, uploaded on first use and again when their pixels change; quads drawn through rlgl.
+internal sealed unsafe partial class RaylibBackend
+{
+    private const int SweepEveryFrames = 600;
+
+    private readonly List<GpuTexture> _uploaded = new(64);
+    private long _framesDrawn;
+
+    public void DrawQuad(Texture texture, Rect source, in Quad corners, Platform.Color tint)
+    {
+        if (texture is null || !_inFrame) return;
+        var gpu = Upload(texture);
+        float u0 = source.x / texture.width, u1 = source.xMax / texture.width;
+        float v0 = source.y / texture.height, v1 = source.yMax / texture.height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(gpu.Handle.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(ToByte(tint.r), ToByte(tint.g), ToByte(tint.b), ToByte(tint.a));
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(corners.TopLeft.x, corners.TopLeft.y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(corners.BottomLeft.x, corners.BottomLeft.y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(corners.BottomRight.x, corners.BottomRight.y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(corners.TopRight.x, corners.TopRight.y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private GpuTexture Upload(Texture texture)
+    {
+        if (texture.nativeHandle is GpuTexture gpu && ReferenceEquals(gpu.Owner, this))
+        {
+            if (gpu.Version != texture.version)
+            {
+                fixed (byte* pixels = texture.pixels) Raylib.UpdateTexture(gpu.Handle, pixels);
+                gpu.Version = texture.version;
+            }
+            return gpu;
+        }
+        Texture2D handle;
+        fixed (byte* pixels = texture.pixels)
+        {
+            var image = new Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            handle = Raylib.LoadTextureFromImage(image); // copies the pixels to the GPU
+        }
+        Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
+        gpu = new GpuTexture(this, handle, texture);
+        texture.nativeHandle = gpu;
+        _uploaded.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Now and then frees the GPU copies of textures that were destroyed or dropped.</summary>
+    private void SweepTextures()
+    {
+        if (_framesDrawn % SweepEveryFrames != 0) return;
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var gpu = _uploaded[i];
+            if (gpu.Source.TryGetTarget(out var texture) && !texture.IsDestroyed) continue;
+            Raylib.UnloadTexture(gpu.Handle);
+            if (texture is not null && ReferenceEquals(texture.nativeHandle, gpu)) texture.nativeHandle = null;
+            _uploaded.RemoveAt(i);
+        }
+    }
+
+    private void UnloadTextures()
+    {
+        foreach (var gpu in _uploaded)
+        {
+            Raylib.UnloadTexture(gpu.Handle);
+            if (gpu.Source.TryGetTarget(out var texture) && ReferenceEquals(texture.nativeHandle, gpu)) texture.nativeHandle = null;
+        }
+        _uploaded.Clear();
+    }
+
+    /// <summary>A texture's GPU copy, kept in <see cref="Texture.nativeHandle"/>.</summary>
+    private sealed class GpuTexture(RaylibBackend owner, Texture2D handle, Texture source)
+    {
+        public readonly RaylibBackend Owner = owner;
+        public readonly Texture2D Handle = handle;
+        public readonly WeakReference<Texture> Source = new(source);
+        public int Version = source.version;
+    }
+}
