@@ -1,4 +1,5 @@
 using Splinter.Platform;
+using Splinter.Platform.Backend;
 
 namespace Splinter.Platform.Tests.Rendering;
 
@@ -42,7 +43,7 @@ public sealed class SteadyFrameAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(100, engine.Tweens.RunningCount);
-        Assert.True(engine.Rendering.DrawnQuadCount >= 500);
+        Assert.True(HeadlessBackend.Of(engine)!.LastFrameQuadCount >= 500);
         Assert.True(allocated == 0, $"{allocated} bytes over 600 frames");
     }
 
