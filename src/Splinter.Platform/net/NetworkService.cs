@@ -1,8 +1,192 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
 namespace Splinter.Platform;
 
-/// <summary>Web requests and reachability (filled in by the network work).</summary>
+/// <summary>
+/// Web requests and network reachability. One <see cref="HttpClient"/> serves every request of the
+/// engine (made on first use); HTTP work runs on the thread pool and each outcome is posted to
+/// <see cref="Engine.MainThread"/>, which the engine drains at the start of a frame. Reachability
+/// comes from the device setting Network ("wifi", "cellular", "offline") and can be switched at run
+/// time. Disposing the engine cancels every request still in flight; their outcomes are dropped.
+/// </summary>
 public sealed class NetworkService : IDisposable
 {
-    internal NetworkService(Engine engine) { _ = engine; }
-    public void Dispose() { }
+    /// <summary>The timeout of a request that sets none: nothing waits forever.</summary>
+    public const int DefaultTimeoutSeconds = 60;
+
+    /// <summary>The largest body kept in memory; a larger one is a data processing error.</summary>
+    public const int MaxResponseBytes = 16 * 1024 * 1024;
+
+    private readonly Engine _engine;
+    private readonly CancellationTokenSource _shutdown = new();
+    private HttpClient? _client;
+    private int _inFlight;
+    private bool _disposed;
+
+    internal NetworkService(Engine engine) { _engine = engine; }
+
+    /// <summary>From the device setting Network: wifi → local area network, cellular → carrier data, anything else → not reachable.</summary>
+    public NetworkReachability internetReachability
+    {
+        get => _engine.Options.Settings.Device.Network switch
+        {
+            "wifi" => NetworkReachability.ReachableViaLocalAreaNetwork,
+            "cellular" => NetworkReachability.ReachableViaCarrierDataNetwork,
+            _ => NetworkReachability.NotReachable,
+        };
+        set => _engine.Options.Settings.Device.Network = value switch
+        {
+            NetworkReachability.ReachableViaLocalAreaNetwork => "wifi",
+            NetworkReachability.ReachableViaCarrierDataNetwork => "cellular",
+            _ => "offline",
+        };
+    }
+
+    /// <summary>Requests whose HTTP work has not finished yet.</summary>
+    public int InFlightCount => Volatile.Read(ref _inFlight);
+
+    /// <summary>Requests sent since the engine started (offline ones included).</summary>
+    public int SentCount { get; private set; }
+
+    internal void Send(WebRequest request)
+    {
+        SentCount++;
+        if (_disposed) { request.Finish(new(WebRequest.Result.ConnectionError, 0, "Request aborted")); return; }
+        if (internetReachability == NetworkReachability.NotReachable)
+        {
+            request.Finish(new(WebRequest.Result.ConnectionError, 0, "Cannot connect to destination host (the device is offline)"));
+            return;
+        }
+        if (!Uri.TryCreate(request.url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            request.Finish(new(WebRequest.Result.ConnectionError, 0, $"Malformed URL: '{request.url}'"));
+            return;
+        }
+
+        var message = new HttpRequestMessage(new HttpMethod(request.method), uri);
+        foreach (var (name, value) in request.RequestHeaders)
+        {
+            if (!message.Headers.TryAddWithoutValidation(name, value))
+                _engine.Log.Write(LogLevel.Warning, $"WebRequest: the header '{name}' cannot be sent with a {request.method} request; it is left out");
+        }
+        var cancel = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+        cancel.CancelAfter(TimeSpan.FromSeconds(request.timeout > 0 ? request.timeout : DefaultTimeoutSeconds));
+        request.AttachCancellation(cancel);
+        Interlocked.Increment(ref _inFlight);
+        _ = RunAsync(Client(), request, message, cancel);
+    }
+
+    private HttpClient Client()
+    {
+        if (_client is not null) return _client;
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            ConnectTimeout = TimeSpan.FromSeconds(15),
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        };
+        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxResponseBytes };
+        return _client;
+    }
+
+    /// <summary>The HTTP work, off the main thread. Its outcome is posted to the main thread unless the engine has stopped.</summary>
+    private async Task RunAsync(HttpClient client, WebRequest request, HttpRequestMessage message, CancellationTokenSource cancel)
+    {
+        WebOutcome outcome;
+        try
+        {
+            outcome = await FetchAsync(client, message, cancel.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (_shutdown.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (OperationCanceledException)
+        {
+            // Abort() has already finished the request; otherwise the timeout ran out.
+            outcome = new(WebRequest.Result.ConnectionError, 0, "Request timeout");
+        }
+        catch (HttpRequestException ex)
+        {
+            outcome = new(WebRequest.Result.ConnectionError, 0, ConnectionErrorText(ex));
+        }
+        catch (ObjectDisposedException)
+        {
+            return;   // the engine stopped while the request was on its way
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or NotSupportedException)
+        {
+            outcome = new(WebRequest.Result.ConnectionError, 0, ex.Message);
+        }
+        finally
+        {
+            message.Dispose();
+            cancel.Dispose();
+            Interlocked.Decrement(ref _inFlight);
+        }
+        if (_shutdown.IsCancellationRequested) return;
+        _engine.MainThread.Post(() => request.Finish(outcome));
+    }
+
+    private static async Task<WebOutcome> FetchAsync(HttpClient client, HttpRequestMessage message, CancellationToken token)
+    {
+        using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        long code = (int)response.StatusCode;
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        Collect(headers, response.Headers);
+        Collect(headers, response.Content.Headers);
+        var encoding = EncodingOf(response.Content.Headers.ContentType);
+        if (response.Content.Headers.ContentLength > MaxResponseBytes)
+            return new(WebRequest.Result.DataProcessingError, code, $"The response body is larger than {MaxResponseBytes} bytes", null, encoding, headers);
+        byte[] body;
+        try
+        {
+            body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+        }
+        catch (HttpRequestException) when (!token.IsCancellationRequested && response.Content.Headers.ContentLength is null)
+        {
+            return new(WebRequest.Result.DataProcessingError, code, $"The response body is larger than {MaxResponseBytes} bytes", null, encoding, headers);
+        }
+        if (code >= 400)
+        {
+            string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? ((HttpStatusCode)code).ToString() : response.ReasonPhrase;
+            return new(WebRequest.Result.ProtocolError, code, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {reason}", body, encoding, headers);
+        }
+        return new(WebRequest.Result.Success, code, null, body, encoding, headers);
+    }
+
+    private static void Collect(Dictionary<string, string> into, HttpHeaders headers)
+    {
+        foreach (var header in headers) into[header.Key] = string.Join(", ", header.Value);
+    }
+
+    private static Encoding? EncodingOf(MediaTypeHeaderValue? contentType)
+    {
+        string? charset = contentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return null;
+        try { return Encoding.GetEncoding(charset); }
+        catch (ArgumentException) { return null; }
+    }
+
+    /// <summary>The mainstream engine's words for a failed connection.</summary>
+    private static string ConnectionErrorText(HttpRequestException ex) => ex.HttpRequestError switch
+    {
+        HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+        HttpRequestError.ConnectionError => "Cannot connect to destination host",
+        HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
+        HttpRequestError.ResponseEnded => "Received no data in response",
+        HttpRequestError.ProxyTunnelError => "Cannot connect to the proxy",
+        _ => ex.Message,
+    };
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _shutdown.Cancel();
+        _client?.Dispose();
+        _shutdown.Dispose();
+    }
 }

@@ -1,6 +1,10 @@
 namespace Splinter.Platform;
 
-/// <summary>Persistent key-value preferences: int, float and string values by key. Every write is stored at once.</summary>
+/// <summary>
+/// Persistent key-value preferences: int, float and string values by key. Every write is stored at
+/// once. A key holds one value of one type; reading it as another type gives the default, as the
+/// mainstream engine does (GetInt on a key that holds a string returns the default). Main thread only.
+/// </summary>
 public interface IPreferenceStore
 {
     int GetInt(string key, int defaultValue = 0);
@@ -12,21 +16,7 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
-    void Save();
-}
 
-/// <summary>Preferences in memory, for tests (filled in by the storage work).</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
-{
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
-    public void Save() { }
+    /// <summary>Writes are already stored when Set returns; kept for code written against the mainstream engine.</summary>
+    void Save();
 }
