@@ -43,7 +43,7 @@ public static class CMDHelper
 
     private static string WorkingDirectory()
     {
-        var dir = Engine.TryCurrent?.Options.DataDirectory;
+        string? dir = Engine.TryCurrent is null ? null : Application.persistentDataPath;
         return !string.IsNullOrEmpty(dir) && Directory.Exists(dir) ? dir : Directory.GetCurrentDirectory();
     }
 }

@@ -20,8 +20,8 @@ public sealed class DeviceServices : IDisposable
 
     public DeviceSettings Settings => _engine.Options.Settings.Device;
 
-    /// <summary>True when the device settings say the phone has no network ("offline").</summary>
-    public bool IsOffline => string.Equals(Settings.Network?.Trim(), "offline", StringComparison.OrdinalIgnoreCase);
+    /// <summary>True when the phone has no network (the network service's reachability, from the device settings).</summary>
+    public bool IsOffline => _engine.Network.internetReachability == NetworkReachability.NotReachable;
 
     /// <summary>
     /// Delivers a message from the Android side to the active scene object named <paramref name="objectName"/>,

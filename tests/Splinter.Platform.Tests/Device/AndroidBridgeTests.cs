@@ -29,7 +29,7 @@ public sealed class AndroidBridgeTests
             using var player = new AndroidJavaClass(className);
             using var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
             Assert.Same(engine.Device.Android.CurrentActivity, activity!.Target);
-            Assert.Equal("com.splinter.game", activity.Call<string>("getPackageName"));
+            Assert.Equal(engine.Options.Settings.Build.AppIdentifier, activity.Call<string>("getPackageName"));
         }
 
         [Theory]
