@@ -52,6 +52,9 @@ public sealed class AppServices : IDisposable
     public IReadOnlyList<string> RequestedUrls => _requestedUrls;
     private readonly List<string> _requestedUrls = new();
 
+    /// <summary>Starts the desktop's opener; answers why it failed, or null. Tests put a recorder here.</summary>
+    internal Func<string, string?> Opener { get; set; } = UrlOpener.Open;
+
     /// <summary>Vibrations the game asked for.</summary>
     public int VibrationCount { get; private set; }
 
@@ -75,7 +78,7 @@ public sealed class AppServices : IDisposable
             return;
         }
         if (!Settings.Device.OpenUrls) return;
-        if (UrlOpener.Open(target) is { } failure) _engine.Log.Write(LogLevel.Warning, "OpenURL: not opened: " + failure);
+        if (Opener(target) is { } failure) _engine.Log.Write(LogLevel.Warning, "OpenURL: not opened: " + failure);
     }
 
     /// <summary>The address the desktop's opener would get for <paramref name="url"/>, or null with the reason.</summary>
