@@ -12,6 +12,9 @@ internal static class OptionFormats
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>The longest stay in the background: ten years of 365 days (the clocks must stay within the calendar).</summary>
+    public const double MaxBackgroundSeconds = 10 * 365 * 86400.0;
+
     /// <summary>A whole number of 1 or more (frame numbers, counts).</summary>
     public static bool TryParsePositive(string option, string text, out int value, out string error)
     {
@@ -63,9 +66,9 @@ internal static class OptionFormats
     public static bool TryParseBackground(string text, out BackgroundAt background, out string error)
     {
         background = default;
-        error = $"--background expects FRAME@SECONDS with a frame of 1 or more and 0 or more seconds (like 300@3600), not '{text}'";
+        error = $"--background expects FRAME@SECONDS with a frame of 1 or more and 0 to {MaxBackgroundSeconds:0} seconds (like 300@3600), not '{text}'";
         if (!SplitAt(text, out var frameText, out var secondsText) || !TryParseFrame(frameText, out int frame)) return false;
-        if (!double.TryParse(secondsText, NumberStyles.AllowDecimalPoint, Invariant, out double seconds) || !double.IsFinite(seconds) || seconds > TimeSpan.MaxValue.TotalSeconds / 2) return false;
+        if (!double.TryParse(secondsText, NumberStyles.AllowDecimalPoint, Invariant, out double seconds) || !double.IsFinite(seconds) || seconds > MaxBackgroundSeconds) return false;
         background = new BackgroundAt(frame, seconds);
         error = "";
         return true;

@@ -1,4 +1,5 @@
 using Splinter.Platform;
+using KeyboardKey = Raylib_cs.KeyboardKey;
 using Raylib_cs;
 
 namespace Splinter.Desktop.Window;

@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Splinter.Platform;
+using Sound = Raylib_cs.Sound;
+using Wave = Raylib_cs.Wave;
 
 namespace Splinter.Desktop.Window;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Splinter.Platform;
+using MouseButton = Raylib_cs.MouseButton;
 
 namespace Splinter.Desktop.Window;
 

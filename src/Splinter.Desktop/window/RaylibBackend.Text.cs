@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Splinter.Platform;
+using Font = Raylib_cs.Font;
+using TextureFilter = Raylib_cs.TextureFilter;
 using Splinter.Platform.Backend;
 
 namespace Splinter.Desktop.Window;

@@ -1,5 +1,11 @@
 using Raylib_cs;
 using Splinter.Platform;
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using TextureWrap = Raylib_cs.TextureWrap;
+using PixelFormat = Raylib_cs.PixelFormat;
+using DrawMode = Raylib_cs.DrawMode;
 using Splinter.Platform.Backend;
 
 namespace Splinter.Desktop.Window;

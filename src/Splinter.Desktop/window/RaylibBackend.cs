@@ -1,5 +1,11 @@
 using Raylib_cs;
 using Splinter.Platform;
+using Rectangle = Raylib_cs.Rectangle;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+using BlendMode = Raylib_cs.BlendMode;
+using TextureFilter = Raylib_cs.TextureFilter;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using ConfigFlags = Raylib_cs.ConfigFlags;
 using Splinter.Platform.Backend;
 using RlColor = Raylib_cs.Color;
 

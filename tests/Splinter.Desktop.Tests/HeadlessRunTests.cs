@@ -1,0 +1,79 @@
+using System.Text.Json;
+
+namespace Splinter.Desktop.Tests;
+
+public sealed class HeadlessRunTests
+{
+    /// <summary>The JSON object of the last line, which must be the summary.</summary>
+    internal static JsonElement Summary(string stdout)
+    {
+        string last = stdout.TrimEnd('\n', '\r').Split('\n')[^1];
+        Assert.StartsWith("summary: ", last);
+        using var doc = JsonDocument.Parse(last["summary: ".Length..]);
+        return doc.RootElement.Clone();
+    }
+
+    public sealed class AFixedRun
+    {
+        [Fact]
+        public void Six_hundred_frames_end_with_a_clean_summary_and_a_data_folder()
+        {
+            using var dir = new TempFolder();
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "600", "--data-dir", dir.Path);
+            Assert.True(code == 0, stderr);
+            var s = Summary(stdout);
+            Assert.Equal(600, s.GetProperty("frames").GetInt32());
+            Assert.Equal(0, s.GetProperty("errors").GetInt32());
+            Assert.Equal(0, s.GetProperty("exceptions").GetInt32());
+            Assert.Equal(10.0, s.GetProperty("gameSeconds").GetDouble(), 2);
+            Assert.Equal(10.0, s.GetProperty("wallSeconds").GetDouble(), 2);
+            foreach (string field in new[] { "scene", "stage", "score", "highScore", "apples", "isGameOver", "knivesThrown", "stagesCleared", "allocatedBytesPerFrame" })
+                Assert.True(s.TryGetProperty(field, out _), field);
+            Assert.True(File.Exists(dir.File("prefs.db")));
+            Assert.True(File.Exists(dir.File("player.log")));
+        }
+
+        [Fact]
+        public void The_same_seed_and_input_play_the_same_game()
+        {
+            string[] Args(TempFolder dir) => ["--headless", "--frames", "900", "--seed", "42", "--scene", "GameScene", "--tap-every", "25", "--data-dir", dir.Path];
+            using var first = new TempFolder();
+            using var second = new TempFolder();
+            var a = Summary(InProcess.Run(Args(first)).Stdout);
+            var b = Summary(InProcess.Run(Args(second)).Stdout);
+            Assert.Equal(42, a.GetProperty("seed").GetInt32());
+            foreach (string field in new[] { "frames", "gameSeconds", "scene", "stage", "score", "highScore", "apples", "isGameOver", "knivesThrown", "stagesCleared", "errors", "exceptions" })
+                Assert.Equal(a.GetProperty(field).ToString(), b.GetProperty(field).ToString());
+        }
+    }
+
+    public sealed class Backgrounds
+    {
+        [Fact]
+        public void An_hour_away_moves_the_wall_clock_an_hour_but_game_time_only_one_capped_frame()
+        {
+            using var dir = new TempFolder();
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "120", "--background", "60@3600", "--data-dir", dir.Path);
+            Assert.True(code == 0, stderr);
+            var s = Summary(stdout);
+            Assert.Equal(3602.0, s.GetProperty("wallSeconds").GetDouble(), 2);
+            // 119 frames of 1/60 s and the first frame back, clipped to 0.1 s.
+            Assert.Equal(119 / 60.0 + 0.1, s.GetProperty("gameSeconds").GetDouble(), 2);
+        }
+    }
+
+    public sealed class Screenshots
+    {
+        [Fact]
+        public void A_headless_run_says_in_one_line_that_it_has_no_pixels_and_ends_normally()
+        {
+            using var dir = new TempFolder();
+            string shot = dir.File("shot.png");
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "10", "--screenshot", shot, "--data-dir", dir.Path);
+            Assert.Equal(0, code);
+            Assert.False(File.Exists(shot));
+            Assert.Single(stderr.TrimEnd('\n').Split('\n'), line => line.Contains("screenshot", StringComparison.Ordinal));
+            Assert.Equal(JsonValueKind.Null, Summary(stdout).GetProperty("screenshot").ValueKind);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using Raylib_cs;
+using Splinter.Desktop.Window;
+using Splinter.Platform;
+using Splinter.Platform.Backend;
+using Color = Splinter.Platform.Color;
+
+namespace Splinter.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    public sealed class TheProgram
+    {
+        [WindowFact]
+        public void Saves_a_png_of_the_window_at_the_windows_size()
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            string shot = dir.File("F.png");
+            var (code, stdout, stderr) = ChildProcess.Run(Timeout, "--screenshot", shot, "--frames", "120", "--data-dir", dir.Path);
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            Assert.Equal((540, 960), Png.Size(shot));
+            var summary = HeadlessRunTests.Summary(stdout);
+            Assert.Equal(120, summary.GetProperty("frames").GetInt32());
+            Assert.Equal(shot, summary.GetProperty("screenshot").GetString());
+            Assert.False(summary.GetProperty("headless").GetBoolean());
+            Assert.Equal(0, summary.GetProperty("exceptions").GetInt32());
+        }
+
+        [WindowFact]
+        public void Opens_the_window_at_the_device_screen_size_and_shoots_the_frame_asked_for()
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            string shot = dir.File(Path.Combine("shots", "early"));
+            var (code, _, stderr) = ChildProcess.Run(Timeout, "--device", "screenWidth=360", "--device", "screenHeight=640",
+                "--screenshot", shot, "--screenshot-frame", "5", "--frames", "20", "--data-dir", dir.Path);
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            Assert.Equal((360, 640), Png.Size(shot)); // a PNG even without the .png ending
+        }
+    }
+
+    /// <summary>The backend itself in this process: what it draws lands where the game asked, read back from its screenshot.</summary>
+    public sealed class TheBackend
+    {
+        private static readonly Color Clear = new(0f, 0f, 1f);
+
+        private static Texture Checker()
+        {
+            // 2 × 2, row 0 on top: red, green / blue, white
+            return new Texture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        }
+
+        private static Quad Box(float x0, float y0, float x1, float y1) => new(new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1));
+
+        private static Raylib_cs.Color[,] Shoot(RaylibBackend window, string path, out int width, out int height)
+        {
+            Assert.True(window.SaveScreenshot(path));
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                width = image.Width;
+                height = image.Height;
+                var pixels = new Raylib_cs.Color[width, height];
+                for (int y = 0; y < height; y++)
+                    for (int x = 0; x < width; x++)
+                        pixels[x, y] = Raylib.GetImageColor(image, x, y);
+                return pixels;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        private static void Near(byte r, byte g, byte b, Raylib_cs.Color actual, string where)
+        {
+            bool close = Math.Abs(actual.R - r) < 40 && Math.Abs(actual.G - g) < 40 && Math.Abs(actual.B - b) < 40;
+            Assert.True(close, $"{where}: expected about ({r},{g},{b}), got ({actual.R},{actual.G},{actual.B})");
+        }
+
+        [WindowFact]
+        public void Quads_textures_clips_and_text_land_where_the_game_drew_them()
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            using var window = new RaylibBackend(540, 960, "Splinter backend test");
+            var white = new Texture(1, 1, [255, 255, 255, 255]);
+            var checker = Checker();
+            for (int frame = 0; frame < 2; frame++)
+            {
+                window.BeginFrame(Clear);
+                window.DrawQuad(white, new Rect(0, 0, 1, 1), Box(10, 10, 110, 110), new Color(1f, 0f, 0f));
+                window.DrawQuad(checker, new Rect(0, 0, 2, 2), Box(200, 200, 300, 300), Color.white);
+                // mirrored left to right: the other winding must still be drawn
+                window.DrawQuad(checker, new Rect(0, 0, 2, 2), new Quad(new(500, 200), new(400, 200), new(400, 300), new(500, 300)), Color.white);
+                window.PushClip(new Rect(400, 0, 100, 100));
+                window.DrawQuad(white, new Rect(0, 0, 1, 1), Box(350, 0, 540, 190), new Color(1f, 0f, 1f));
+                window.PopClip();
+                window.DrawText("Hello", new Vector2(20, 500), 48f, Color.white);
+                window.EndFrame();
+            }
+            var px = Shoot(window, dir.File("backend.png"), out int w, out int h);
+            Assert.Equal((540, 960), (w, h));
+            Near(255, 0, 0, px[60, 60], "solid quad");
+            Near(0, 0, 255, px[150, 60], "clear colour beside it");
+            Near(255, 0, 0, px[205, 205], "texture top-left");
+            Near(0, 255, 0, px[295, 205], "texture top-right");
+            Near(0, 0, 255, px[205, 295], "texture bottom-left");
+            Near(255, 255, 255, px[295, 295], "texture bottom-right");
+            Near(0, 255, 0, px[405, 205], "mirrored texture top-left shows its top-right");
+            Near(255, 0, 255, px[450, 50], "inside the clip");
+            Near(0, 0, 255, px[380, 50], "left of the clip");
+            Near(0, 0, 255, px[450, 150], "below the clip");
+            int lit = 0;
+            for (int y = 500; y < 550; y++) for (int x = 20; x < 200; x++) if (px[x, y].R > 200 && px[x, y].B > 200 && px[x, y].G > 200) lit++;
+            Assert.True(lit > 100, $"the text left only {lit} white pixels");
+        }
+
+        [WindowFact]
+        public void Measures_text_with_the_font_that_draws_it()
+        {
+            Display.Require();
+            using var window = new RaylibBackend(540, 960, "Splinter text test");
+            float one = window.Fonts.MeasureWidth("Splinter", 40f);
+            Assert.True(one > 40f, $"'Splinter' at 40 px measured {one}");
+            Assert.Equal(2 * one, window.Fonts.MeasureWidth("Splinter", 80f), 1);
+            Assert.True(window.Fonts.MeasureWidth("WWW", 40f) > window.Fonts.MeasureWidth("iii", 40f));
+            Assert.Equal(0f, window.Fonts.MeasureWidth("", 40f));
+            if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) Assert.Equal("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", window.FontFile);
+        }
+
+        [WindowFact]
+        public void A_wider_window_shows_the_screen_in_the_middle_with_black_bars()
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            using var window = new RaylibBackend(540, 960, "Splinter letterbox test");
+            Raylib.SetWindowSize(1080, 960);
+            for (int frame = 0; frame < 5; frame++)
+            {
+                window.BeginFrame(Clear);
+                window.EndFrame();
+            }
+            var px = Shoot(window, dir.File("wide.png"), out int w, out int h);
+            Assert.Equal((1080, 960), (w, h));
+            Assert.Equal(270f, window.Box.X, 1);
+            Near(0, 0, 0, px[100, 480], "left bar");
+            Near(0, 0, 255, px[540, 480], "the game's screen");
+            Near(0, 0, 0, px[1000, 480], "right bar");
+        }
+
+        [WindowFact]
+        public void Without_a_sound_device_playing_answers_no_voice_and_fails_nothing()
+        {
+            Display.Require();
+            using var window = new RaylibBackend(540, 960, "Splinter audio test");
+            var clip = new AudioClip("beep", new float[4410], 1, 44100);
+            int voice = window.Play(clip, 1f, 1f, loop: false);
+            if (window.IsAvailable) Assert.True(window.IsPlaying(voice));
+            else Assert.Equal(0, voice);
+            window.Update();
+            window.Stop(voice);
+            Assert.False(window.IsPlaying(voice));
+        }
+    }
+}
