@@ -2,8 +2,7 @@ namespace Splinter.Platform;
 
 /// <summary>
 /// The simulated Android side of the bridge: classes with static fields, static methods and
-/// constructors, registered by name. Out of the box it knows the player activity (under its own
-/// name and under the engine's usual player class name, so game code reads as it would on a phone):
+/// constructors, registered by name. Out of the box it knows the player activity:
 /// its static "currentActivity" answers "getPackageManager" and "getPackageName"; the package manager
 /// answers "getLaunchIntentForPackage" with an intent when the package is in the device settings'
 /// installed apps (read at each call), else null. Simulated plugins register their static methods here
@@ -13,9 +12,6 @@ public sealed class AndroidBridge
 {
     /// <summary>The player activity class of this build.</summary>
     public const string PlayerActivityClass = "com.splinter.player.PlayerActivity";
-
-    /// <summary>The name game code usually writes for the player class; the same class as <see cref="PlayerActivityClass"/>.</summary>
-    public const string EnginePlayerClass = "com.unity3d.player.UnityPlayer";
 
     public const string CurrentActivityField = "currentActivity";
 
@@ -38,7 +34,6 @@ public sealed class AndroidBridge
             .On("getPackageManager", _ => PackageManager)
             .On("getPackageName", _ => _engine.Options.Settings.Build.AppIdentifier);
         RegisterStaticField(PlayerActivityClass, CurrentActivityField, () => CurrentActivity);
-        RegisterStaticField(EnginePlayerClass, CurrentActivityField, () => CurrentActivity);
     }
 
     /// <summary>The activity the game runs in.</summary>

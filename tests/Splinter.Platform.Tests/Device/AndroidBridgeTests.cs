@@ -20,13 +20,11 @@ public sealed class AndroidBridgeTests
 
     public sealed class Activity
     {
-        [Theory]
-        [InlineData(AndroidBridge.PlayerActivityClass)]
-        [InlineData(AndroidBridge.EnginePlayerClass)]
-        public void The_player_class_hands_out_the_current_activity(string className)
+        [Fact]
+        public void The_player_class_hands_out_the_current_activity()
         {
             using var engine = Make();
-            using var player = new AndroidJavaClass(className);
+            using var player = new AndroidJavaClass(AndroidBridge.PlayerActivityClass);
             using var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
             Assert.Same(engine.Device.Android.CurrentActivity, activity!.Target);
             Assert.Equal(engine.Options.Settings.Build.AppIdentifier, activity.Call<string>("getPackageName"));
