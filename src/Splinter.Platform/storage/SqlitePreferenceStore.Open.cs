@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Splinter.Platform;
 
@@ -131,7 +132,7 @@ public sealed partial class SqlitePreferenceStore
 
         string Fail(string why)
         {
-            DisposeCommands();
+            DisposeStatements();
             connection?.Dispose();
             _values.Clear();
             return why;
@@ -187,29 +188,25 @@ public sealed partial class SqlitePreferenceStore
 
     private void PrepareCommands(SqliteConnection connection)
     {
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT OR REPLACE INTO prefs (key, type, value) VALUES ($key, $type, $value)";
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertType = _upsert.Parameters.Add("$type", SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _upsertKey.Value = "";
-        _upsertType.Value = "";
-        _upsertValue.Value = DBNull.Value;
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _deleteKey.Value = "";
-        _delete.Prepare();
-
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM prefs";
-        _deleteAll.Prepare();
+        _upsert = Prepare(connection, "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)");
+        _delete = Prepare(connection, "DELETE FROM prefs WHERE key = ?1");
+        _deleteAll = Prepare(connection, "DELETE FROM prefs");
     }
 
-    private void DisposeCommands()
+    private static sqlite3_stmt Prepare(SqliteConnection connection, string sql)
     {
+        int rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out sqlite3_stmt statement);
+        if (rc != raw.SQLITE_OK)
+        {
+            statement.Dispose();
+            throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+        }
+        return statement;
+    }
+
+    private void DisposeStatements()
+    {
+        // Finalized before the connection closes, or SQLite would keep the file open.
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Splinter.Platform;
 
@@ -13,7 +14,8 @@ namespace Splinter.Platform;
 /// </para>
 /// <para>
 /// All values are read into memory when the store opens; reads never touch the file. Writing a
-/// value a key already holds is skipped. Commands are prepared once and reused.
+/// value a key already holds is skipped. The three writing statements are prepared once and
+/// reused through SQLite's own binding calls, so a write allocates nothing.
 /// </para>
 /// <para>
 /// A file that cannot be read as a preference store (not a database, corrupt, a foreign table) is
@@ -32,13 +34,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly List<(LogLevel Level, string Message)> _pendingLog = new();
     private EngineLog? _log;
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
-    private SqliteCommand? _deleteAll;
-    private SqliteParameter _upsertKey = null!;
-    private SqliteParameter _upsertType = null!;
-    private SqliteParameter _upsertValue = null!;
-    private SqliteParameter _deleteKey = null!;
+    private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _delete;
+    private sqlite3_stmt? _deleteAll;
     private bool _writeFailing;
     private bool _disposed;
 
@@ -104,7 +102,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_values.Remove(key) || _delete is null) return;
-        _deleteKey.Value = key;
+        raw.sqlite3_bind_text16(_delete, 1, key.AsSpan());
         Execute(_delete, key);
     }
 
@@ -122,9 +120,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     {
         if (_disposed) return;
         _disposed = true;
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
+        DisposeStatements();
         // Closing the last connection checkpoints the WAL into prefs.db and removes the -wal file.
         _connection?.Dispose();
         _connection = null;
@@ -137,34 +133,35 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
         _values[key] = value;
         if (_upsert is null) return;
-        _upsertKey.Value = key;
-        _upsertType.Value = PreferenceValue.TypeName(value.Kind);
-        // ADO.NET takes the value as an object: a number is boxed once here, the one unavoidable allocation.
-        _upsertValue.Value = value.Kind switch
+        raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan());
+        raw.sqlite3_bind_text16(_upsert, 2, PreferenceValue.TypeName(value.Kind).AsSpan());
+        switch (value.Kind)
         {
-            PreferenceKind.Int => (long)value.Int,
-            // SQLite turns a NaN into NULL; a float row holding NULL reads back as NaN.
-            PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
-            _ => value.String,
-        };
+            case PreferenceKind.Int: raw.sqlite3_bind_int64(_upsert, 3, value.Int); break;
+            // SQLite stores a NaN as NULL; a float row holding NULL reads back as NaN.
+            case PreferenceKind.Float when float.IsNaN(value.Float): raw.sqlite3_bind_null(_upsert, 3); break;
+            case PreferenceKind.Float: raw.sqlite3_bind_double(_upsert, 3, value.Float); break;
+            default: raw.sqlite3_bind_text16(_upsert, 3, value.String.AsSpan()); break;
+        }
         Execute(_upsert, key);
     }
 
     /// <summary>Runs one write. A failure (full disk, file gone) is logged once until writes work again; the value stays in memory.</summary>
-    private void Execute(SqliteCommand command, string? key)
+    private void Execute(sqlite3_stmt statement, string? key)
     {
-        try
+        int rc = raw.sqlite3_step(statement);
+        if (rc == raw.SQLITE_DONE)
         {
-            command.ExecuteNonQuery();
+            raw.sqlite3_reset(statement);
             _writeFailing = false;
+            return;
         }
-        catch (SqliteException ex)
-        {
-            if (_writeFailing) return;
-            _writeFailing = true;
-            string what = key is null ? "clearing the preferences" : $"writing the preference '{key}'";
-            Report(LogLevel.Error, $"Preferences: {what} failed ({ex.Message}); the value is kept for this run only");
-        }
+        string why = raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string();
+        raw.sqlite3_reset(statement);
+        if (_writeFailing) return;
+        _writeFailing = true;
+        string what = key is null ? "clearing the preferences" : $"writing the preference '{key}'";
+        Report(LogLevel.Error, $"Preferences: {what} failed ({why}); the value is kept for this run only");
     }
 
     private void Report(LogLevel level, string message)

@@ -28,6 +28,7 @@ public sealed class SqlitePreferenceStoreTests
                 store.SetFloat("Volume", 0.25f);
                 store.SetString("Name", "Zoë ✓");
                 store.SetString("Empty", "");
+                store.SetInt("", 4);
                 store.SetInt("Gone", 1);
                 store.DeleteKey("Gone");
                 store.SetInt("Retyped", 5);
@@ -38,7 +39,8 @@ public sealed class SqlitePreferenceStoreTests
             Assert.Equal(42, reopened.GetInt("HighScore"));
             Assert.Equal(0.25f, reopened.GetFloat("Volume"));
             Assert.Equal("Zoë ✓", reopened.GetString("Name"));
-            Assert.True(reopened.HasKey("Empty"));
+            Assert.Equal("", reopened.GetString("Empty", "absent"));
+            Assert.Equal(4, reopened.GetInt(""));
             Assert.False(reopened.HasKey("Gone"));
             Assert.Equal("five", reopened.GetString("Retyped"));
             Assert.Equal(-1, reopened.GetInt("Retyped", -1));
@@ -108,6 +110,30 @@ public sealed class SqlitePreferenceStoreTests
             Assert.Equal("wal", cmd.ExecuteScalar());
             cmd.CommandText = "SELECT group_concat(key || ':' || type || ':' || value, ',') FROM (SELECT * FROM prefs ORDER BY key)";
             Assert.Equal("f:float:1.5,i:int:3,s:string:t", cmd.ExecuteScalar());
+        }
+    }
+
+    public sealed class Cost
+    {
+        [Fact]
+        public void Reads_and_writes_of_known_keys_allocate_nothing()
+        {
+            using var dir = new TempDataFolder();
+            using var store = new SqlitePreferenceStore(dir.Path);
+            string[] texts = { "a", "b" };
+            void Round(int i)
+            {
+                store.SetInt("Apple", i);
+                store.SetFloat("Volume", i * 0.5f);
+                store.SetString("Name", texts[i & 1]);
+                store.DeleteKey("Gone");
+                store.SetInt("Gone", i);
+                _ = store.GetInt("Apple") + store.GetFloat("Volume") + store.GetString("Name").Length + (store.HasKey("Gone") ? 1 : 0);
+            }
+            for (int i = 0; i < 20; i++) Round(i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 20; i < 120; i++) Round(i);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
