@@ -44,6 +44,19 @@ public sealed class NetworkService : IDisposable
         };
     }
 
+    /// <summary>
+    /// The engine's shared client, for tools that download outside <see cref="WebRequest"/> (a file
+    /// download with progress). It does not look at reachability: check <see cref="internetReachability"/> first.
+    /// </summary>
+    public HttpClient HttpClient
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Client();
+        }
+    }
+
     /// <summary>Requests whose HTTP work has not finished yet.</summary>
     public int InFlightCount => Volatile.Read(ref _inFlight);
 
