@@ -1,6 +1,6 @@
 using Splinter.Platform;
 
-namespace Splinter.Platform.Tests.Engine;
+namespace Splinter.Platform.Tests.SceneGraph;
 
 /// <summary>Records every life-cycle call into a shared journal.</summary>
 internal sealed class Recorder : MonoBehaviour

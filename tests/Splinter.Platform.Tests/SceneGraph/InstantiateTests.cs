@@ -1,6 +1,6 @@
 using Splinter.Platform;
 
-namespace Splinter.Platform.Tests.Engine;
+namespace Splinter.Platform.Tests.SceneGraph;
 
 internal sealed class Linker : MonoBehaviour
 {

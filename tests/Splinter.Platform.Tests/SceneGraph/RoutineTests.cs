@@ -1,7 +1,7 @@
 using System.Collections;
 using Splinter.Platform;
 
-namespace Splinter.Platform.Tests.Engine;
+namespace Splinter.Platform.Tests.SceneGraph;
 
 internal sealed class Host : MonoBehaviour
 {
