@@ -18,12 +18,14 @@ internal sealed class GameRunner
     private readonly TextWriter _out;
     private readonly TextWriter _error;
     private readonly List<IDisposable> _owned = new();
+    private readonly ConsoleErrorSink _console;
 
     private GameRunner(RunOptions options, TextWriter stdout, TextWriter stderr)
     {
         _options = options;
         _out = stdout;
         _error = stderr;
+        _console = new ConsoleErrorSink(stderr, LogLevel.Error);
     }
 
     /// <summary>Runs the game as <paramref name="options"/> ask; returns the exit code.</summary>
@@ -33,9 +35,11 @@ internal sealed class GameRunner
     private int Execute()
     {
         Engine? engine = null;
+        EngineLog? log = null;
         RaylibBackend? window = null;
         FileLogSink? file = null;
         ConsoleCancelEventHandler? onCancel = null;
+        Task<SqlitePreferenceStore>? storeOpening = null;
         try
         {
             var settingsMessages = new List<string>();
@@ -55,11 +59,10 @@ internal sealed class GameRunner
             };
             file = OpenLogFile(dataDir);
             if (file is not null) engineOptions.LogSinks.Add(file);
-            engineOptions.LogSinks.Add(new ConsoleErrorSink(_error, LogLevel.Error));
+            engineOptions.LogSinks.Add(_console);
 
-            var store = new SqlitePreferenceStore(dataDir);
-            _owned.Add(store);
-            engineOptions.Preferences = store;
+            // The store opens on a worker thread while the window opens; the engine gets it before its first use.
+            storeOpening = Task.Run(() => new SqlitePreferenceStore(dataDir));
 
             SimulatedWallClock? simulated = null;
             ShiftedWallClock? shifted = null;
@@ -85,8 +88,14 @@ internal sealed class GameRunner
             }
             Script(script);
 
+            var store = storeOpening.GetAwaiter().GetResult();
+            _owned.Add(store);
+            storeOpening = null;
+            engineOptions.Preferences = store;
+
             engine = new Engine(engineOptions);
-            if (window is not null) RaylibLog.AttachTo(engine.Log);
+            log = engine.Log;
+            if (window is not null) RaylibLog.AttachTo(log);
             foreach (string message in settingsMessages) engine.Log.Write(LogLevel.Warning, message);
             if (window is not null && !window.IsAvailable) engine.Log.Write(LogLevel.Info, "No audio device: sounds are not heard.");
             var startUtc = engine.WallClock.UtcNow;
@@ -113,10 +122,16 @@ internal sealed class GameRunner
             _out.WriteLine(RunSummary.Format(summary));
             return 0;
         }
+        catch (Exception e) when (log is not null && LogFailure(log, e))
+        {
+            throw; // not reached: the filter logs and lets the failure pass on to the exit code
+        }
         finally
         {
             if (onCancel is not null) Console.CancelKeyPress -= onCancel;
             if (engine is not null) DisposeQuietly(engine);
+            if (log is not null) RaylibLog.Detach(log);
+            if (storeOpening is not null) DisposeWhenOpened(storeOpening);
             for (int i = _owned.Count - 1; i >= 0; i--) DisposeQuietly(_owned[i]);
             if (window is not null) DisposeQuietly(window);
             if (file is not null) DisposeQuietly(file);
@@ -161,6 +176,23 @@ internal sealed class GameRunner
             _error.WriteLine($"warning: cannot write the log file {path}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Writes a failure that ends the run, with its stack, to the log file (the console gets one line from Program).</summary>
+    private bool LogFailure(EngineLog log, Exception e)
+    {
+        log.RemoveSink(_console);
+        log.Write(LogLevel.Exception, $"The run failed: {e}");
+        return false;
+    }
+
+    /// <summary>A store still opening when the run failed is closed once it is open.</summary>
+    private void DisposeWhenOpened(Task<SqlitePreferenceStore> opening)
+    {
+        try { DisposeQuietly(opening.GetAwaiter().GetResult()); }
+#pragma warning disable CA1031
+        catch (Exception) { /* it never opened: nothing to close */ }
+#pragma warning restore CA1031
     }
 
     private void DisposeQuietly(IDisposable disposable)

@@ -40,24 +40,30 @@ internal sealed unsafe partial class RaylibBackend : IFontMetrics
     // The built-in font is drawn with a gap of a tenth of the size between letters, as the library's own text calls do.
     private float Spacing(float fontSize) => _ownsFont ? 0f : fontSize / 10f;
 
-    private void LoadFont()
+    /// <summary>Starts turning the system font into glyph pixels on a worker thread (no graphics calls), while the window opens.</summary>
+    private static Task<FontPixels?>? StartFontRasterizing()
     {
         string? path = SystemFonts.Find();
-        if (path is not null)
+        return path is null ? null : Task.Run(() => FontPixels.Rasterize(path, FontBaseSize, FontCodepoints()));
+    }
+
+    /// <summary>Makes the font's texture from the rasterized glyphs (needs the window), or falls back to the built-in font.</summary>
+    private void LoadFont(Task<FontPixels?>? rasterizing)
+    {
+        FontPixels? pixels = null;
+        try
         {
-            int[] codepoints = FontCodepoints();
-            Font font;
-            fixed (int* points = codepoints)
-                font = Raylib.LoadFontEx(_utf8.Encode(path), FontBaseSize, points, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(&font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _font = font;
-                _ownsFont = true;
-                FontFile = path;
-                return;
-            }
+            pixels = rasterizing?.GetAwaiter().GetResult();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        if (pixels is not null)
+        {
+            _font = pixels.ToFont();
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            _ownsFont = true;
+            FontFile = pixels.Path;
+            return;
         }
         _font = Raylib.GetFontDefault();
         _ownsFont = false;

@@ -35,6 +35,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Width = logicalWidth;
         Height = logicalHeight;
         RaylibLog.Install();
+        var fontRasterizing = StartFontRasterizing();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(logicalWidth, logicalHeight, title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (no display? run with --headless)");
@@ -46,7 +47,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         _canvas = Raylib.LoadRenderTexture(logicalWidth, logicalHeight);
         Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
-        LoadFont();
+        LoadFont(fontRasterizing);
         OpenAudio();
     }
 
