@@ -8,8 +8,9 @@ namespace Splinter.Platform;
 /// or a parent (as in the mainstream engine); without one it is static and lives on a body of its own
 /// that follows its transform. Its shape follows the object's world scale.
 /// <para>A disabled collider, or one on an inactive object, makes no contacts. Contacts are reported
-/// once per touch begin, after the fixed step, to the behaviours of the collider's object and of its
-/// body's object: <c>OnTriggerEnter2D</c> when either collider is a trigger, else <c>OnCollisionEnter2D</c>.</para>
+/// once per touch begin, after the fixed step, to the behaviours (enabled or not, as in the mainstream
+/// engine) of the collider's object and of its body's object: <c>OnTriggerEnter2D</c> when either
+/// collider is a trigger, else <c>OnCollisionEnter2D</c>. See <see cref="PhysicsWorld2D"/> for which pairs report.</para>
 /// </summary>
 public abstract class Collider2D : Component
 {
