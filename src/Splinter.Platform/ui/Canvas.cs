@@ -74,7 +74,16 @@ public sealed class Canvas : UIBehaviour
 
     internal override void AttachTo(RectTransform rt) { if (rt._canvas is null) rt._canvas = this; }
     internal override void DetachFrom(RectTransform rt) { if (ReferenceEquals(rt._canvas, this)) rt._canvas = null; }
-    internal override void OnAttachedUi() => engine.Ui.Register(this);
+    internal override void OnAttachedUi()
+    {
+        engine.Ui.Register(this);
+        FitIfTopLevel(); // layout read while a scene is built already sees the screen
+    }
+
+    internal void FitIfTopLevel()
+    {
+        if (FindFor(transform._parent) == null) FitToScreen(engine.ScreenWidth, engine.ScreenHeight);
+    }
     internal override void OnDetachedUi() => engine.Ui.Unregister(this);
 
     internal override void OnClonedInternal()

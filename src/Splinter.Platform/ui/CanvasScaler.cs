@@ -47,5 +47,6 @@ public sealed class CanvasScaler : UIBehaviour
     }
 
     internal override void AttachTo(RectTransform rt) { if (rt._scaler is null) rt._scaler = this; }
+    internal override void OnAttachedUi() { if (transform is RectTransform { _canvas: { } c }) c.FitIfTopLevel(); }
     internal override void DetachFrom(RectTransform rt) { if (ReferenceEquals(rt._scaler, this)) rt._scaler = null; }
 }
