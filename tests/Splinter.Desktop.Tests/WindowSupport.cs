@@ -34,7 +34,10 @@ public sealed class WindowCollection
 /// <summary>Runs the built program (splinter.dll beside the tests) as a child process.</summary>
 internal static class ChildProcess
 {
-    public static (int Code, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args)
+    public static (int Code, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <param name="environment">Variables to set for the child; a null value removes one.</param>
+    public static (int Code, string Stdout, string Stderr) Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "splinter.dll");
         Assert.True(File.Exists(program), $"the program is not built beside the tests: {program}");
@@ -43,6 +46,10 @@ internal static class ChildProcess
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (string a in args) start.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+                if (value is null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

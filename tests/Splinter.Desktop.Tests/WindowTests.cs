@@ -42,6 +42,23 @@ public sealed class WindowTests
         }
     }
 
+    public sealed class WithoutADisplay
+    {
+        [Theory]
+        [InlineData(null)]
+        [InlineData(":173")]
+        public void A_windowed_run_fails_with_one_line_instead_of_crashing(string? display)
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            using var dir = new TempFolder();
+            var (code, stdout, stderr) = ChildProcess.Run(Timeout, new Dictionary<string, string?> { ["DISPLAY"] = display }, "--frames", "2", "--data-dir", dir.Path);
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            string line = Assert.Single(stderr.TrimEnd('\n').Split('\n'));
+            Assert.Contains("--headless", line);
+        }
+    }
+
     /// <summary>The backend itself in this process: what it draws lands where the game asked, read back from its screenshot.</summary>
     public sealed class TheBackend
     {
