@@ -43,6 +43,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         Raylib.SetTargetFPS(FramesPerSecond);
         Raylib.SetWindowMinSize(Math.Max(1, logicalWidth / 4), Math.Max(1, logicalHeight / 4));
+        FitOnMonitor(logicalWidth, logicalHeight);
         Rlgl.DisableBackfaceCulling(); // mirrored sprites give quads of the other winding
         // Alpha accumulates as coverage, so the canvas stays opaque where it was cleared opaque.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -131,6 +132,16 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         CloseAudio();
         Raylib.UnloadRenderTexture(_canvas);
         Raylib.CloseWindow();
+    }
+
+    /// <summary>A device screen larger than the monitor opens in a smaller window of the same shape; the canvas keeps its size.</summary>
+    private static void FitOnMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight)) return;
+        float scale = 0.9f * MathF.Min(monitorWidth / (float)width, monitorHeight / (float)height);
+        Raylib.SetWindowSize(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
     private void FinishCanvas()
