@@ -87,11 +87,12 @@ public sealed class DrawingTests
         }
 
         [Theory]
-        [InlineData(0.125f)]
-        [InlineData(0.3f)]
-        [InlineData(0.5f)]
-        [InlineData(0.9f)]
-        public void A_radial_fill_covers_the_swept_area_clockwise_from_the_top_and_maps_the_sprite_without_distortion(float fill)
+        [InlineData(0.125f, true)]
+        [InlineData(0.3f, true)]
+        [InlineData(0.5f, true)]
+        [InlineData(0.9f, true)]
+        [InlineData(0.3f, false)]
+        public void A_radial_fill_covers_the_swept_area_from_the_top_and_maps_the_sprite_without_distortion(float fill, bool clockwise)
         {
             using var ui = new UiFixture();
             var img = UiFixture.Image("ring", ui.Canvas().transform, 0, 0, 200, 200);
@@ -100,6 +101,7 @@ public sealed class DrawingTests
             img.fillMethod = Image.FillMethod.Radial360;
             img.fillOrigin = (int)Image.Origin360.Top;
             img.fillAmount = fill;
+            img.fillClockwise = clockwise;
 
             ui.Frame();
 
@@ -113,7 +115,11 @@ public sealed class DrawingTests
                 AssertMaps(d.Corners.BottomRight, d.Source.xMax, d.Source.yMax, 760);
             }
             Assert.Equal(ExpectedArea(fill) * 200 * 200, area, 0);
-            if (fill <= 0.5f) Assert.All(ui.Backend.Quads, d => Assert.True(MathF.Min(d.Corners.TopLeft.x, d.Corners.BottomRight.x) >= 100f - 1e-3f));
+            // up to half a turn stays on the side it sweeps towards: the right half clockwise, the left half the other way
+            if (fill <= 0.5f)
+                Assert.All(ui.Backend.Quads, d => Assert.True(clockwise
+                    ? MathF.Min(d.Corners.TopLeft.x, d.Corners.BottomRight.x) >= 100f - 1e-3f
+                    : MathF.Max(d.Corners.TopLeft.x, d.Corners.BottomRight.x) <= 100f + 1e-3f));
         }
 
         /// <summary>The share of a square swept clockwise from the top by fill × 360°.</summary>

@@ -3,7 +3,7 @@ namespace Splinter.Platform.Tests.Ui;
 public sealed class SteadyFrameTests
 {
     [Fact]
-    public void A_canvas_of_fifty_elements_with_layout_a_scroll_view_and_a_held_pointer_allocates_nothing_per_frame()
+    public void A_canvas_of_fifty_elements_with_layout_a_scroll_view_an_animator_and_a_held_pointer_allocates_nothing_per_frame()
     {
         using var ui = new UiFixture();
         var canvas = ui.Canvas();
@@ -42,6 +42,11 @@ public sealed class SteadyFrameTests
         var group = UiFixture.Rect("toggles", canvas.transform, 20, 20, 600, 60).gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0.8f;
         for (int i = 0; i < 2; i++) UiFixture.Image("switch" + i, group.transform, i * 100, 0, 80, 60).gameObject.AddComponent<Toggle>();
+        var pulse = new AnimatorController();
+        var beat = pulse.AddState("Beat", 0.8f, loop: true);
+        beat.AddTrack(AnimatedProperty.LocalScale).AddKey(0f, Vector3.one).AddKey(0.4f, new Vector3(1.1f, 1.1f, 1f)).AddKey(0.8f, Vector3.one);
+        beat.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 1f).AddKey(0.4f, 0.6f).AddKey(0.8f, 1f);
+        title.gameObject.AddComponent<Animator>().runtimeAnimatorController = pulse;
         Assert.True(CountElements(canvas.transform) >= 50);
 
         ui.Backend.Press(200, 600); // held on a cell, still: the press stays live every frame
