@@ -48,12 +48,21 @@ public sealed partial class Text
         return widest;
     }
 
+    private string? _prefHText;
+    private int _prefHSize;
+    private float _prefHWidth, _prefHSpacing, _prefHeight;
+    private IFontMetrics? _prefHFonts;
+
     private float PreferredHeight()
     {
         var fonts = Fonts;
         float width = horizontalOverflow == HorizontalWrapMode.Wrap ? RectWidth : 0f;
+        if (ReferenceEquals(_prefHText, _text) && _prefHSize == _fontSize && _prefHWidth == width && _prefHSpacing == lineSpacing
+            && ReferenceEquals(_prefHFonts, fonts)) return _prefHeight;
+        _prefHText = _text; _prefHSize = _fontSize; _prefHWidth = width; _prefHSpacing = lineSpacing; _prefHFonts = fonts;
         int lines = BreakLines(fonts, _fontSize, width > 0f ? width : float.PositiveInfinity, null, out _);
-        return lines * fonts.LineHeight(_fontSize) * lineSpacing;
+        _prefHeight = lines * fonts.LineHeight(_fontSize) * lineSpacing;
+        return _prefHeight;
     }
 
     /// <summary>Lays the lines out again when the text, its size or its rectangle changed.</summary>
