@@ -1,8 +1,16 @@
+using Splinter.Game.Gameplay;
+using Splinter.Game.Gameplay.Bot;
+using Splinter.Game.Scenes;
 using Splinter.Platform;
 
 namespace Splinter.Game;
 
-/// <summary>Installs the game into an engine: its content, its scenes ("HomeScene" = 0, "GameScene" = 1) and what a run reports.</summary>
+/// <summary>
+/// Installs the game into an engine: its content, its scenes ("HomeScene" = 0, "GameScene" = 1) and
+/// what a run reports. The desktop runner calls, in this order: <see cref="Install"/>,
+/// <see cref="Configure"/>, then either loads the start scene and steps frames, or, for the stage
+/// check, hands the engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/>.
+/// </summary>
 public static class GameApp
 {
     public const string HomeScene = "HomeScene";
@@ -11,20 +19,60 @@ public static class GameApp
     /// <summary>Registers the scenes in build order. Call once per engine, before loading a scene.</summary>
     public static void Install(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.MakeCurrent();
+        GameplayStatics.Reset();
         engine.Scenes.Register(HomeScene, _ => { });
-        engine.Scenes.Register(GameScene, _ => { });
+        engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
     }
 
-    /// <summary>Tells the game how the command line asked it to run (the bot, the stage check, the start scene). Call after Install, before the first scene loads.</summary>
+    /// <summary>The game scene's templates of <paramref name="engine"/> (made on first use).</summary>
+    public static GameSceneTemplates TemplatesOf(Engine engine) => GameSceneTemplates.For(engine, GameSceneArt.Looks, GameSceneArt.Sounds);
+
+    /// <summary>
+    /// Tells the game how the command line asked it to run. Call after <see cref="Install"/>, before the
+    /// first scene loads. With <see cref="GameRunOptions.Autoplay"/> the bot joins the run and stays
+    /// across scene loads.
+    /// </summary>
     public static void Configure(Engine engine, GameRunOptions options)
     {
-        _ = engine;
-        _ = options;
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        engine.MakeCurrent();
+        if (options.Autoplay || options.CheckStages) AutoPlayer.Create();
     }
 
-    /// <summary>The game's part of the run summary (stage, score, apples, …).</summary>
+    /// <summary>
+    /// The stage check of <c>--check-stages</c>: plays stages 1 to 55 headless with the bot, each as a
+    /// run that starts at that stage, stepping <paramref name="engine"/> itself at 1/60 s per frame
+    /// (no scene needs to be loaded first; the engine is left in the game scene of the last stage).
+    /// Writes one line per stage, then a closing count, through <paramref name="writeLine"/>.
+    /// Afterwards <see cref="FillSummary"/> adds <c>stagesChecked</c> and <c>stagesFailed</c>.
+    /// Returns the number of stages not cleared.
+    /// </summary>
+    public static int RunStageCheck(Engine engine, Action<string> writeLine) => StageCheck.Run(engine, writeLine).Failed;
+
+    /// <summary>The game's part of the run summary: stage, score, best, apples, game over, knives thrown, stages cleared (and the stage check's counts after one ran).</summary>
     public static void FillSummary(Engine engine, IDictionary<string, object?> summary)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(summary);
+        engine.MakeCurrent();
+        var tally = RunTally.Of(engine);
         summary["scene"] = engine.Scenes.ActiveScene.name;
+        summary["stage"] = GameManager.Stage;
+        summary["score"] = GameManager.score;
+        summary["highScore"] = GameManager.HighScore;
+        summary["apples"] = GameManager.Apple;
+        summary["isGameOver"] = GameManager.isGameOver;
+        summary["knivesThrown"] = tally.KnivesThrown;
+        summary["stagesCleared"] = tally.StagesCleared;
+        summary["bossesCleared"] = tally.BossesCleared;
+        var check = StageCheck.ResultOf(engine);
+        if (check is not null)
+        {
+            summary["stagesChecked"] = check.Checked;
+            summary["stagesFailed"] = check.Failed;
+        }
     }
 }

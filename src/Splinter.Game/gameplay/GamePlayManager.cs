@@ -1,10 +1,249 @@
+using System.Collections;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
 
-public class GamePlayManager : MonoBehaviour
+/// <summary>
+/// The controller of the game scene. It starts a run when the scene starts, creates the target of
+/// each stage, hands out knives one at a time, throws the waiting knife on every tap, keeps the
+/// head-up display up to date, plays the boss banners, and owns game over and the continue offer.
+/// A run is a sequence of stages from 1; every fifth stage is a boss stage.
+/// </summary>
+public partial class GamePlayManager : MonoBehaviour
 {
+    private const int LastTableStage = 50;
+    private const int FirstRandomTemplate = 11;
+    private const float SpawnDrop = 2f;
+    private const float SlideInSeconds = 0.1f;
+    private const float PopInScale = 0.2f;
+    private const float PopInSeconds = 0.3f;
+    private const float NextSetupDelay = 0.3f;
+    private const float BossBackgroundDelay = 1.9f;
+
+    private static readonly WaitForSeconds BannerWait = new(2f);
+
     public static GamePlayManager? instance;
 
-    public void UpdateLable() { }
+    /// <summary>Normal targets: entry n − 1 serves stage n up to stage 50.</summary>
+    public Circle[] circlePrefabs = Array.Empty<Circle>();
+    public Bosses[] BossPrefabs = Array.Empty<Bosses>();
+    public Transform? circleSpawnPoint;
+    /// <summary>The default knife; also every obstacle knife.</summary>
+    public Knife? knifePrefab;
+    public Transform? KnifeSpawnPoint;
+    /// <summary>Height of a spawned knife as a fraction of the camera view's height.</summary>
+    public float knifeHeightByScreen = 0.1f;
+    public GameObject? ApplePrefab;
+    public Text? lblScore;
+    public Text? lblStage;
+    public List<Image> stageIcons = new();
+    public Color stageIconActiveColor = Color.white;
+    public Color stageIconNormalColor = Color.gray;
+    public GameObject? bossFightStart;
+    public GameObject? bossFightEnd;
+    public AudioClip[] bossFightStartSounds = Array.Empty<AudioClip>();
+    public AudioClip[] bossFightEndSounds = Array.Empty<AudioClip>();
+    public GameObject? adsShowView;
+    public Image? adTimerImage;
+    public Text? adSocreLbl;
+    public GameObject? gameOverView;
+    public Text? gameOverSocreLbl;
+    public Text? gameOverStageLbl;
+    public GameObject? newBestScore;
+    /// <summary>Start stage used when <see cref="isDebug"/> is set.</summary>
+    public int cLevel;
+    public bool isDebug;
+    private string currentBossName = "";
+    private Circle? currentCircle;
+    private Knife? currentKnife;
+    /// <summary>Knives spawned in the current stage (one fewer after a continue).</summary>
+    public int totalSpawnKnife;
+    public RectTransform? safeAreaTransform;
+    public RectTransform? rootCanvasTranform;
+    private int _usedAdContinue;
+    private int _totalContinues = 2;
+    private bool doneWatchingAd;
+    private Coroutine? currentShowingAdsPopup;
+
+    private WaitUntil? _spawnPointEmpty;
+    private Action? _backgroundChange;
+
+    /// <summary>Whether the current target is a boss target.</summary>
+    public bool IsBoss => currentCircle != null && currentCircle!.isBoss;
+
+    internal Circle? CurrentCircle => currentCircle;
+    internal Knife? CurrentKnife => currentKnife;
+    internal string CurrentBossName => currentBossName;
+    internal int UsedAdContinues => _usedAdContinue;
+    internal int TotalContinues => _totalContinues;
+
+    protected override void Awake()
+    {
+        Application.targetFrameRate = 60;
+        QualitySettings.vSyncCount = 0;
+        if (instance == null) instance = this;
+    }
+
+    protected override void Start()
+    {
+        // the remote configuration's update event is subscribed to OnUpdatedABTest here (and applied at
+        // once when values are already loaded) once remote configuration exists
+        startGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        // ... and unsubscribed here
+    }
+
+    protected override void Update()
+    {
+        if (currentKnife == null || !Input.GetMouseButtonDown(0) || currentKnife!.isFire) return;
+        var counter = KnifeCounter.intance;
+        if (counter != null) counter!.setHitedKnife(totalSpawnKnife);
+        currentKnife.ThrowKnife();
+        RunTally.Current.KnivesThrown++;
+        StartCoroutine(GenerateKnife());
+    }
+
+    /// <summary>Starts a run: score 0, stage 1 (or <see cref="cLevel"/> when debugging), no continues used.</summary>
+    public void startGame()
+    {
+        GameManager.score = 0;
+        GameManager.Stage = 1;
+        GameManager.isGameOver = false;
+        _usedAdContinue = 0;
+        if (isDebug) GameManager.Stage = cLevel;
+        setupGame();
+    }
+
+    /// <summary>Sets up the current stage: its target, the knife counter and the first knife.</summary>
+    public void setupGame()
+    {
+        spawnCircle();
+        var counter = KnifeCounter.intance;
+        if (counter != null && currentCircle != null) counter!.setUpCounter(currentCircle!.totalKnife);
+        totalSpawnKnife = 0;
+        StartCoroutine(GenerateKnife());
+    }
+
+    /// <summary>Creates the target of the current stage and pops it in.</summary>
+    public void spawnCircle()
+    {
+        int s = GameManager.Stage;
+        Circle? template = null;
+        if (s % 5 != 0)
+        {
+            template = TemplateForStage(s);
+        }
+        else if (BossPrefabs.Length > 0)
+        {
+            var boss = BossPrefabs[GameRandom.Range(0, BossPrefabs.Length)];
+            template = boss.BossPrefab;
+            currentBossName = "Boss : " + boss.Bossname;
+            UpdateLable();
+        }
+        if (template == null || circleSpawnPoint == null)
+        {
+            Debug.LogError($"No target for stage {s}");
+            currentCircle = null;
+            return;
+        }
+        var circle = Instantiate(template!, circleSpawnPoint!.position, 0f, circleSpawnPoint);
+        var t = circle.transform;
+        t.localScale = Vector3.one;
+        t.localScale = new Vector3(PopInScale, PopInScale, PopInScale);
+        Tween.Scale(circle.gameObject, Vector3.one, PopInSeconds).SetEase(Ease.OutBounce);
+        currentCircle = circle;
+    }
+
+    /// <summary>Entry s − 1 up to stage 50; beyond, a random entry from 11 to the last but one.</summary>
+    private Circle? TemplateForStage(int s)
+    {
+        int n = circlePrefabs.Length;
+        if (n == 0) return null;
+        int index = s <= LastTableStage ? s - 1 : GameRandom.Range(FirstRandomTemplate, n - 1);
+        return circlePrefabs[Math.Clamp(index, 0, n - 1)];
+    }
+
+    /// <summary>Waits until the last knife has left the spawn point, then spawns the next one if the stage has one left.</summary>
+    public IEnumerator GenerateKnife()
+    {
+        _spawnPointEmpty ??= new WaitUntil(SpawnPointIsEmpty);
+        yield return _spawnPointEmpty;
+        if (currentCircle == null || totalSpawnKnife >= currentCircle!.totalKnife || GameManager.isGameOver) yield break;
+        var template = GameManager.selectedKnifePrefab != null ? GameManager.selectedKnifePrefab : knifePrefab;
+        if (template == null || KnifeSpawnPoint == null) yield break;
+        totalSpawnKnife++;
+        var knife = Instantiate(template!, KnifeSpawnPoint!.position + new Vector3(0f, -SpawnDrop, 0f), 0f, KnifeSpawnPoint);
+        var t = knife.transform;
+        t.localScale = Vector3.one;
+        var sr = knife.GetComponent<SpriteRenderer>();
+        float height = sr == null ? 0f : sr!.bounds.size.y;
+        if (height > 0f) t.localScale = Vector3.one * (GameManager.ScreenHeight * knifeHeightByScreen / height);
+        Tween.MoveLocalY(knife.gameObject, 0f, SlideInSeconds).SetEase(Ease.Linear);
+        knife.name = LabelTexts.KnifeName(totalSpawnKnife);
+        currentKnife = knife;
+    }
+
+    private bool SpawnPointIsEmpty() => KnifeSpawnPoint == null || KnifeSpawnPoint!.childCount == 0;
+
+    /// <summary>The target has burst: change the background, report the stage, and set up the next one.</summary>
+    public void NextLevel()
+    {
+        Debug.Log("Next Level");
+        RunTally.Current.StagesCleared++;
+        if (IsBoss) RunTally.Current.BossesCleared++;
+        _backgroundChange ??= ChangeBackground;
+        if (IsBoss) Coroutines.ActionDelayed(_backgroundChange, BossBackgroundDelay);
+        else ChangeBackground();
+        // the cleared stage is reported to the statistics server here ("score", "is_boss") once its client exists
+        if (currentCircle != null) currentCircle!.destroyMeAndAllKnives();
+        if (GameManager.Stage % 5 != 0)
+        {
+            GameManager.Stage += 1;
+            if (GameManager.Stage % 5 != 0) Invoke(nameof(setupGame), NextSetupDelay);
+            else StartCoroutine(OnBossFightStart());
+        }
+        else
+        {
+            GameManager.Stage += 1;
+            StartCoroutine(OnBossFightEnd());
+        }
+    }
+
+    private static void ChangeBackground()
+    {
+        var switcher = BackgroundSwitcherController.instance;
+        if (switcher != null) switcher!.OnLevelChange();
+    }
+
+    /// <summary>The banner before a boss stage, then the boss.</summary>
+    public IEnumerator OnBossFightStart()
+    {
+        if (bossFightStart != null) bossFightStart!.SetActive(true);
+        PlayBannerSound(bossFightStartSounds);
+        yield return BannerWait;
+        if (bossFightStart != null) bossFightStart!.SetActive(false);
+        setupGame();
+    }
+
+    /// <summary>The banner after a boss stage, then the next normal stage.</summary>
+    public IEnumerator OnBossFightEnd()
+    {
+        if (bossFightEnd != null) bossFightEnd!.SetActive(true);
+        PlayBannerSound(bossFightEndSounds);
+        yield return BannerWait;
+        if (bossFightEnd != null) bossFightEnd!.SetActive(false);
+        setupGame();
+    }
+
+    // One clip from 0 up to, not including, the last: the last clip of several is never drawn.
+    private static void PlayBannerSound(AudioClip[] clips)
+    {
+        if (clips.Length == 0) return;
+        var clip = clips[GameRandom.Range(0, clips.Length - 1)];
+        // the banner clip plays here through the sound manager (volume 1) once it exists
+        _ = clip;
+    }
 }

@@ -1,0 +1,33 @@
+using Splinter.Platform;
+
+namespace Splinter.Game.Gameplay;
+
+/// <summary>An apple on a target's rim: a knife passing through it cuts it and adds one apple to the balance.</summary>
+public class Apple : MonoBehaviour
+{
+    private const float RemoveAfter = 3f;
+
+    public ParticleSystem? splatApple;
+    public SpriteRenderer? Sprite;
+    public AudioClip? appleHitSfx;
+    public Rigidbody2D? rb;
+
+    protected override void Start()
+    {
+        rb = GetComponentInChildren<Rigidbody2D>();
+        if (rb != null) rb!.bodyType = RigidbodyType2D.Kinematic;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.CompareTag(Knife.KnifeTag)) return;
+        // the apple-cut sound (appleHitSfx, volume 1) plays here through the sound manager once it exists
+        GameManager.Apple += 1;
+        transform.SetParent(null, true);
+        var collider = GetComponent<CircleCollider2D>();
+        if (collider != null) collider!.enabled = false;
+        if (Sprite != null) Sprite!.enabled = false;
+        if (splatApple != null) splatApple!.Play();
+        Destroy(gameObject, RemoveAfter);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using Splinter.Platform;
+
+namespace Splinter.Game.Gameplay;
+
+// Game over and the continue offer: a lost run may be continued by watching a rewarded advertisement
+// (at most _totalContinues times per run); otherwise the game-over view shows score, stage and a new best.
+public partial class GamePlayManager
+{
+    private static readonly WaitForSeconds CountdownTick = new(0.1f);
+    private Action<bool>? _onRewardVideoWatched;
+
+    /// <summary>The run is lost (half a second after a knife struck a knife): offer a continue or show the game-over view.</summary>
+    public void GameOver()
+    {
+        GameManager.isGameOver = true;
+        RunTally.Current.RunsLost++;
+        Debug.Log("gameover  " + GameManager.score + "/" + GameManager.HighScore);
+        bool ads = IsAdAvailable();
+        Debug.Log("_usedAdContinue = " + _usedAdContinue + "   _totalContinues = " + _totalContinues + "  ads: " + (ads ? "True" : "False"));
+        if (_usedAdContinue < _totalContinues && ads)
+        {
+            currentShowingAdsPopup = StartCoroutine(showAdPopup());
+        }
+        else
+        {
+            showGameOverPopup();
+        }
+    }
+
+    /// <summary>Whether a rewarded advertisement is ready now.</summary>
+    public bool IsAdAvailable()
+    {
+        // the rewarded unit of the ad helper answers here once rewarded ads exist; until then none is ever loaded
+        return false;
+    }
+
+    /// <summary>The continue offer's countdown: the fill drains by 0.01 every 0.1 s; at empty the offer is declined.</summary>
+    public IEnumerator showAdPopup()
+    {
+        if (adsShowView != null) adsShowView!.SetActive(true);
+        if (adSocreLbl != null) adSocreLbl!.text = LabelTexts.Number(GameManager.score);
+        // the countdown's ticking sound starts here through the sound manager once it exists
+        float f = 1f;
+        while (true)
+        {
+            if (adTimerImage != null) adTimerImage!.fillAmount = f;
+            yield return CountdownTick;
+            f -= 0.01f;
+            if (!(f > 0f)) break;
+        }
+        CancleAdsShow();
+        // ... and stops here
+    }
+
+    /// <summary>The offer's watch button.</summary>
+    public void OnShowAds()
+    {
+        Debug.Log("###$$$ OnShowAds");
+        doneWatchingAd = false;
+        // the ticking stops and the button click plays here through the sound manager once it exists
+        _usedAdContinue += 1;
+        StopCoroutine(currentShowingAdsPopup);
+        _onRewardVideoWatched ??= OnRewardVideoWatched;
+        // the rewarded advertisement is asked for here once the ad orchestrator exists
+        // (ShowRewardedVideo(callback, "", false, "")); until then the answer is the refusal, "not watched"
+        _onRewardVideoWatched(false);
+    }
+
+    private void OnRewardVideoWatched(bool watched)
+    {
+        if (watched)
+        {
+            doneWatchingAd = true;
+            AdShowSucessfully();
+        }
+        else
+        {
+            HandleRewardBasedVideoClosed();
+        }
+    }
+
+    /// <summary>The continue is granted: the knife that bounced off is given back and play resumes in the same stage.</summary>
+    public void AdShowSucessfully()
+    {
+        if (adsShowView != null) adsShowView!.SetActive(false);
+        totalSpawnKnife -= 1;
+        GameManager.isGameOver = false;
+        var counter = KnifeCounter.intance;
+        if (counter != null) counter!.setHitedKnife(totalSpawnKnife);
+        if (KnifeSpawnPoint != null && KnifeSpawnPoint!.childCount == 0) StartCoroutine(GenerateKnife());
+    }
+
+    /// <summary>The advertisement ended without a reward.</summary>
+    public void HandleRewardBasedVideoClosed()
+    {
+        if (doneWatchingAd) return;
+        if (adsShowView != null) adsShowView!.SetActive(false);
+        showGameOverPopup();
+    }
+
+    public void HandleRewardBasedVideoRewarded() => OnRewardVideoWatched(true);
+
+    public void OnRewarded(bool isWatched) => OnRewardVideoWatched(isWatched);
+
+    /// <summary>The offer's decline button; also what the countdown runs when it expires.</summary>
+    public void CancleAdsShow()
+    {
+        // the ticking stops and the button click plays here through the sound manager once it exists
+        StopCoroutine(currentShowingAdsPopup);
+        if (adsShowView != null) adsShowView!.SetActive(false);
+        showGameOverPopup();
+    }
+
+    /// <summary>The final game-over view: score, stage and, for a score at least as high as the best, the new-best badge.</summary>
+    public void showGameOverPopup()
+    {
+        if (gameOverView != null) gameOverView!.SetActive(true);
+        int score = GameManager.score;
+        if (gameOverSocreLbl != null) gameOverSocreLbl!.text = LabelTexts.Number(score);
+        if (gameOverStageLbl != null) gameOverStageLbl!.text = LabelTexts.GameOverStage(GameManager.Stage);
+        bool best = score >= GameManager.HighScore;
+        if (best) GameManager.HighScore = score;
+        if (newBestScore != null) newBestScore!.SetActive(best);
+        // the session bonus check runs here once it exists
+        // the rate-us prompt is asked here (OpinionDialogShow(true, 0)) once it exists
+        CUtils.ShowInterstitialAd();
+    }
+
+    /// <summary>Applies the remote number of continues per run.</summary>
+    public void OnUpdatedABTest()
+    {
+        // the remote value "rewarded_count_1" replaces _totalContinues here (and is logged) once remote configuration exists
+    }
+}

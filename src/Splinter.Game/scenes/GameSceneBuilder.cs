@@ -1,0 +1,163 @@
+using Splinter.Game.Gameplay;
+using Splinter.Platform;
+
+namespace Splinter.Game.Scenes;
+
+/// <summary>
+/// Builds "GameScene" as the editor laid it out: the camera, the background, the two spawn points,
+/// the controller with every field wired, and the head-up display (score, stage label, the five
+/// stage icons, the knife counter, the shop and settings buttons), the boss banners, the continue
+/// offer and the game-over view. World units: the camera shows 10 units of height.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const float CameraSize = 5f;
+    public static readonly Vector3 CircleSpawn = new(0f, 1.35f, 0f);
+    public static readonly Vector3 KnifeSpawn = new(0f, -3.2f, 0f);
+    private const int BackgroundSortingOrder = -100;
+    private const int StageIconCount = 5;
+
+    internal static readonly Color Ink = Color.white;
+    internal static readonly Color Dim = new(0.05f, 0.04f, 0.08f, 0.78f);
+    internal static readonly Color Gold = new(1f, 0.80f, 0.25f, 1f);
+    internal static readonly Color Muted = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color ButtonGreen = new(0.27f, 0.72f, 0.36f, 1f);
+    private static readonly Color ButtonBlue = new(0.25f, 0.50f, 0.85f, 1f);
+    private static readonly Color ButtonGrey = new(0.30f, 0.30f, 0.36f, 0.92f);
+    private static readonly Color BossRed = new(0.62f, 0.10f, 0.12f, 0.92f);
+    private static readonly Color BossGreen = new(0.16f, 0.48f, 0.22f, 0.92f);
+
+    /// <summary>Builds the scene with the templates of the running engine.</summary>
+    public static void Build(Scene scene, GameSceneTemplates templates)
+    {
+        var engine = Engine.Current;
+        var setup = GameSceneSetup.Of(engine);
+        var camera = BuildCamera();
+        BuildBackground(templates, camera);
+        var circleSpawn = new GameObject("CircleSpawnPoint").transform;
+        circleSpawn.position = CircleSpawn;
+        var knifeSpawn = new GameObject("KnifeSpawnPoint").transform;
+        knifeSpawn.position = KnifeSpawn;
+
+        var controllerObject = new GameObject("GamePlayManager");
+        var gm = controllerObject.AddComponent<GamePlayManager>();
+        var config = controllerObject.AddComponent<GameConfig>();
+        config.androidPackageID = engine.Options.Settings.Build.AppIdentifier;
+        gm.circlePrefabs = templates.Targets;
+        gm.BossPrefabs = templates.Bosses;
+        gm.circleSpawnPoint = circleSpawn;
+        gm.knifePrefab = templates.DefaultKnife;
+        gm.KnifeSpawnPoint = knifeSpawn;
+        gm.knifeHeightByScreen = 0.1f;
+        gm.ApplePrefab = templates.Apple;
+        gm.bossFightStartSounds = templates.Sounds.BossStart;
+        gm.bossFightEndSounds = templates.Sounds.BossEnd;
+        gm.stageIconActiveColor = Gold;
+        gm.stageIconNormalColor = Muted;
+        if (setup.DebugStartStage is int start)
+        {
+            gm.isDebug = true;
+            gm.cLevel = start;
+        }
+
+        var hud = SceneKit.Canvas("Canvas", 0);
+        var safe = SceneKit.Fill("SafeArea", hud.transform);
+        gm.rootCanvasTranform = (RectTransform)hud.transform;
+        gm.safeAreaTransform = safe;
+        var looks = templates.Looks;
+        BuildHeadUpDisplay(gm, safe, looks, templates);
+        BuildBanners(gm, safe);
+        GameSceneViews.BuildContinueOffer(gm, safe, looks);
+        GameSceneViews.BuildGameOver(gm, safe, looks);
+
+        var parts = new GameSceneParts { Scene = scene, Camera = camera, Controller = gm, Hud = hud, SafeArea = safe, Templates = templates };
+        foreach (var add in setup.Additions) add(parts);
+    }
+
+    private static Camera BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0f, 0f, -10f);
+        var camera = go.AddComponent<Camera>();
+        camera.orthographicSize = CameraSize;
+        camera.backgroundColor = new Color(0.13f, 0.11f, 0.16f, 1f);
+        return camera;
+    }
+
+    // The background lies behind the world's sprites, so it is a world sprite covering the view.
+    private static void BuildBackground(GameSceneTemplates templates, Camera camera)
+    {
+        var go = new GameObject("Background");
+        var sr = go.AddComponent<SpriteRenderer>();
+        var pictures = templates.Looks.Backgrounds;
+        sr.sprite = pictures.Length > 0 ? pictures[0] : null;
+        float height = CameraSize * 2f;
+        sr.size = new Vector2(height * camera.aspect, height);
+        sr.sortingOrder = BackgroundSortingOrder;
+        go.AddComponent<BackgroundSwitcher>();
+    }
+
+    private static void BuildHeadUpDisplay(GamePlayManager gm, RectTransform safe, GameSceneLooks looks, GameSceneTemplates templates)
+    {
+        var top = new Vector2(0.5f, 1f);
+        gm.lblScore = SceneKit.Label(SceneKit.Rect("lblScore", safe, new Vector2(0f, 1f), new Vector2(26f, -18f), new Vector2(220f, 72f)),
+            "0", 56, Ink, TextAnchor.MiddleLeft);
+        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -104f), new Vector2(340f, 40f)),
+            "STAGE 1", 28, Muted);
+
+        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -146f), new Vector2(200f, 34f));
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 10f;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = false;
+        for (int i = 0; i < StageIconCount; i++)
+        {
+            bool boss = i == StageIconCount - 1;
+            float size = boss ? 34f : 24f;
+            var rt = SceneKit.Rect(boss ? "BossIcon" : "StageIcon" + (i + 1), row, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(size, size));
+            gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, Muted));
+        }
+
+        var counterRect = SceneKit.Rect("KnifeCounter", safe, Vector2.zero, new Vector2(28f, 120f), new Vector2(36f, 560f));
+        var stack = counterRect.gameObject.AddComponent<VerticalLayoutGroup>();
+        stack.spacing = 6f;
+        stack.childAlignment = TextAnchor.LowerCenter;
+        stack.childForceExpandWidth = false;
+        stack.childForceExpandHeight = false;
+        var counter = counterRect.gameObject.AddComponent<KnifeCounter>();
+        counter.knifeIcon = templates.KnifeIcon;
+        counter.activeColor = Color.white;
+        counter.deactiveColor = new Color(0.1f, 0.1f, 0.12f, 0.55f);
+
+        var corner = new Vector2(1f, 1f);
+        SceneKit.Button("SettingsButton", safe, corner, new Vector2(-22f, -22f), new Vector2(92f, 48f), looks.ButtonFace, ButtonGrey,
+            "Settings", 18, Ink, gm.SettingClick);
+        SceneKit.Button("ShopButton", safe, corner, new Vector2(-22f, -80f), new Vector2(92f, 48f), looks.ButtonFace, ButtonGrey,
+            "Shop", 18, Ink, gm.OpenShop);
+    }
+
+    private static void BuildBanners(GamePlayManager gm, RectTransform safe)
+    {
+        gm.bossFightStart = Banner("BossFightStart", safe, BossRed, "BOSS FIGHT!");
+        gm.bossFightEnd = Banner("BossFightEnd", safe, BossGreen, "BOSS DEFEATED!");
+    }
+
+    private static GameObject Banner(string name, RectTransform safe, Color color, string text)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var rt = SceneKit.Rect(name, safe, centre, new Vector2(0f, -40f), new Vector2(600f, 150f));
+        SceneKit.Image(rt, null, color);
+        SceneKit.Label(SceneKit.Fill("Text", rt), text, 54, Ink);
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    // Buttons of the views, laid out in a column.
+    internal static Button ViewButton(string name, Transform parent, float y, string caption, Color color, Sprite? face, Action onClick, float width = 300f)
+        => SceneKit.Button(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(width, 70f), face, color, caption, 28, Ink, onClick);
+
+    internal static Color Green => ButtonGreen;
+    internal static Color Blue => ButtonBlue;
+    internal static Color Grey => ButtonGrey;
+}

@@ -1,0 +1,252 @@
+using System.Runtime.CompilerServices;
+using Splinter.Game.Content;
+using Splinter.Game.Gameplay;
+using Splinter.Platform;
+
+namespace Splinter.Game.Scenes;
+
+/// <summary>
+/// The game scene's templates (its prefabs), made once per engine from the stage content and the
+/// pictures: fifty-odd targets, the bosses, the default knife, the apple, the knife icon, the
+/// particle effects and the background controller. Templates live as long as their engine.
+/// </summary>
+public sealed class GameSceneTemplates
+{
+    public const int TargetSortingOrder = 10;
+    public const int AppleSortingOrder = 12;
+    public const int EffectSortingOrder = 20;
+    private const float AppleRadius = 0.22f;
+
+    /// <summary>The easings a content file may name.</summary>
+    public static readonly IReadOnlySet<string> EaseNames = new HashSet<string>(Enum.GetNames<Ease>(), StringComparer.OrdinalIgnoreCase);
+
+    private static readonly ConditionalWeakTable<Engine, GameSceneTemplates> PerEngine = new();
+    private static readonly Lazy<StageCatalog> Catalog = new(() => StageCatalog.LoadEmbedded(EaseNames));
+
+    public required Circle[] Targets { get; init; }
+    public required Bosses[] Bosses { get; init; }
+    public required Knife DefaultKnife { get; init; }
+    public required GameObject Apple { get; init; }
+    public required GameObject KnifeIcon { get; init; }
+    public required BackgroundSwitcherController Backgrounds { get; init; }
+    public required GameSceneLooks Looks { get; init; }
+    public required GameSceneSounds Sounds { get; init; }
+
+    /// <summary>The game's stage content (read and checked once per process).</summary>
+    public static StageCatalog Stages => Catalog.Value;
+
+    /// <summary>Whether <paramref name="engine"/> has its templates already.</summary>
+    public static bool Exist(Engine engine) => PerEngine.TryGetValue(engine, out _);
+
+    /// <summary>The templates of <paramref name="engine"/>, made on first use with <paramref name="looks"/> and <paramref name="sounds"/>.</summary>
+    public static GameSceneTemplates For(Engine engine, Func<GameSceneLooks> looks, Func<GameSceneSounds> sounds)
+    {
+        if (PerEngine.TryGetValue(engine, out var made)) return made;
+        made = Build(Stages, looks(), sounds());
+        PerEngine.AddOrUpdate(engine, made);
+        return made;
+    }
+
+    /// <summary>Makes the templates from <paramref name="stages"/>; each content problem is logged once here.</summary>
+    public static GameSceneTemplates Build(StageCatalog stages, GameSceneLooks looks, GameSceneSounds sounds)
+    {
+        foreach (var problem in stages.Problems) Debug.LogWarning(problem);
+        var effects = new Effects(looks);
+        var knife = KnifeTemplates.Create("Knife", looks.Knife, KnifeTemplates.DefaultSpeed, sounds.Throw, sounds.KnifeHit);
+        var targets = new Circle[stages.Targets.Count];
+        for (int i = 0; i < targets.Length; i++)
+            targets[i] = BuildTarget("Circle " + (i + 1), stages.Targets[i], looks.Wood, false, looks, effects, sounds);
+        var bosses = new Bosses[stages.Bosses.Count];
+        for (int i = 0; i < bosses.Length; i++)
+        {
+            var b = stages.Bosses[i];
+            var look = looks.Bosses.TryGetValue(b.Look, out var sprite) ? sprite : looks.Wood;
+            bosses[i] = new Bosses { Bossname = b.BossName, BossPrefab = BuildTarget("Boss " + b.BossName, b.Target, look, true, looks, effects, sounds) };
+        }
+        return new GameSceneTemplates
+        {
+            Targets = targets,
+            Bosses = bosses,
+            DefaultKnife = knife,
+            Apple = BuildApple(looks, effects, sounds),
+            KnifeIcon = BuildKnifeIcon(looks),
+            Backgrounds = BuildBackgrounds(looks),
+            Looks = looks,
+            Sounds = sounds,
+        };
+    }
+
+    private static Circle BuildTarget(string name, TargetDefinition def, Sprite look, bool isBoss, GameSceneLooks looks, Effects effects, GameSceneSounds sounds)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.tag = Knife.WoodTag;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = look;
+        sr.sortingOrder = TargetSortingOrder;
+        go.AddComponent<CircleCollider2D>().radius = looks.RimRadius;
+        var c = go.AddComponent<Circle>();
+        c.totalKnife = def.TotalKnife;
+        c.isBoss = isBoss;
+        c.woodSprite = looks.Wood;
+        c.blueWoodSprite = looks.BlueWood;
+        c.hitParticle = effects.Hit;
+        c.splashParticle = effects.Splash;
+        c.WoodSplatParticle = isBoss ? effects.BossSplat(look) : effects.WoodSplat;
+        c.BlueWoodSplatParticle = effects.BlueWoodSplat;
+        c.woodHitSfx = sounds.WoodHit;
+        c.LasthitSfx = sounds.LastHit;
+        foreach (var step in def.Rotation) c.RandomRotation.Add(ToRotation(step));
+        foreach (var layout in def.Layouts)
+        {
+            var v = new LevelVariation { applePosibility = layout.ApplePosibility };
+            v.AppleAngles.AddRange(layout.AppleAngles);
+            v.KnifeAngles.AddRange(layout.KnifeAngles);
+            c.RandomLevels.Add(v);
+        }
+        return c;
+    }
+
+    internal static RotationVariation ToRotation(RotationStepDefinition step)
+    {
+        var v = new RotationVariation { time = step.Time, z = step.Z };
+        if (step.Curve.IsKeyed)
+        {
+            var keys = new Keyframe[step.Curve.Keys.Count];
+            for (int k = 0; k < keys.Length; k++)
+            {
+                var key = step.Curve.Keys[k];
+                keys[k] = new Keyframe(key.Time, key.Value, key.InTangent, key.OutTangent);
+            }
+            v.curve = new AnimationCurve(keys);
+        }
+        else
+        {
+            v.ease = Enum.TryParse<Ease>(step.Curve.EaseName, true, out var ease) ? ease : Ease.Linear;
+        }
+        return v;
+    }
+
+    private static GameObject BuildApple(GameSceneLooks looks, Effects effects, GameSceneSounds sounds)
+    {
+        var go = GameObject.CreateTemplate("Apple");
+        go.tag = Circle.AppleTag;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = looks.Apple;
+        sr.sortingOrder = AppleSortingOrder;
+        var collider = go.AddComponent<CircleCollider2D>();
+        collider.radius = AppleRadius;
+        collider.isTrigger = true;
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var juice = GameObject.CreateChild("Juice", go.transform);
+        var ps = juice.AddComponent<ParticleSystem>();
+        effects.ShapeJuice(ps);
+        var apple = go.AddComponent<Apple>();
+        apple.splatApple = ps;
+        apple.Sprite = sr;
+        apple.appleHitSfx = sounds.AppleCut;
+        return go;
+    }
+
+    private static GameObject BuildKnifeIcon(GameSceneLooks looks)
+    {
+        var go = GameObject.CreateTemplate("KnifeIcon", ui: true);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(22f, 60f);
+        var image = go.AddComponent<Image>();
+        image.sprite = looks.KnifeIcon;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return go;
+    }
+
+    private static BackgroundSwitcherController BuildBackgrounds(GameSceneLooks looks)
+    {
+        var go = GameObject.CreateTemplate(nameof(BackgroundSwitcherController));
+        var controller = go.AddComponent<BackgroundSwitcherController>();
+        controller._backgrounds = looks.Backgrounds;
+        // The game changes its background with every cleared stage.
+        controller.isChangeBackgrounds = true;
+        return controller;
+    }
+
+    /// <summary>The particle effect templates, each removing itself when done.</summary>
+    private sealed class Effects
+    {
+        private readonly GameSceneLooks _looks;
+        private readonly Dictionary<Sprite, ParticleSystem> _bossSplats = new();
+
+        public Effects(GameSceneLooks looks)
+        {
+            _looks = looks;
+            Hit = Burst("HitParticle", looks.Spark, new Color(1f, 0.93f, 0.7f, 1f), 10, 1.5f, 3.5f, 0.15f, 0.3f, 0.04f, 0.09f, 4f, 0.05f);
+            Splash = Burst("SplashParticle", looks.WoodChip, looks.WoodChipColor, 6, 2f, 4f, 0.25f, 0.45f, 0.5f, 0.9f, 6f, 2.5f);
+            WoodSplat = Burst("WoodSplatParticle", looks.WoodChip, looks.WoodChipColor, 36, 3f, 8f, 0.7f, 1.3f, 0.12f, 0.26f, 12f, 1.2f);
+            BlueWoodSplat = Burst("BlueWoodSplatParticle", looks.BlueWoodChip, looks.BlueWoodChipColor, 36, 3f, 8f, 0.7f, 1.3f, 0.12f, 0.26f, 12f, 1.2f);
+        }
+
+        public ParticleSystem Hit { get; }
+        public ParticleSystem Splash { get; }
+        public ParticleSystem WoodSplat { get; }
+        public ParticleSystem BlueWoodSplat { get; }
+
+        /// <summary>A boss bursts in chips of its own colour (the picture's centre pixel).</summary>
+        public ParticleSystem BossSplat(Sprite look)
+        {
+            if (_bossSplats.TryGetValue(look, out var made)) return made;
+            made = Burst("BossSplatParticle", _looks.WoodChip, CentreColour(look), 40, 3f, 8f, 0.7f, 1.3f, 0.12f, 0.28f, 12f, 1.2f);
+            _bossSplats[look] = made;
+            return made;
+        }
+
+        public void ShapeJuice(ParticleSystem ps)
+        {
+            Shape(ps, _looks.Juice, _looks.JuiceColor, 14, 1.5f, 4f, 0.35f, 0.6f, 0.06f, 0.12f, 8f, 0.2f);
+            ps.stopAction = ParticleSystemStopAction.None; // the apple itself is removed later
+        }
+
+        private static ParticleSystem Burst(string name, Sprite sprite, Color color, int count, float speedMin, float speedMax,
+            float lifeMin, float lifeMax, float sizeMin, float sizeMax, float gravity, float radius)
+        {
+            var go = GameObject.CreateTemplate(name);
+            var ps = go.AddComponent<ParticleSystem>();
+            Shape(ps, sprite, color, count, speedMin, speedMax, lifeMin, lifeMax, sizeMin, sizeMax, gravity, radius);
+            ps.stopAction = ParticleSystemStopAction.Destroy;
+            return ps;
+        }
+
+        private static void Shape(ParticleSystem ps, Sprite sprite, Color color, int count, float speedMin, float speedMax,
+            float lifeMin, float lifeMax, float sizeMin, float sizeMax, float gravity, float radius)
+        {
+            ps.sprite = sprite;
+            ps.startColor = color;
+            ps.burstCount = count;
+            ps.rateOverTime = 0f;
+            ps.loop = false;
+            ps.playOnAwake = false;
+            ps.duration = lifeMax;
+            ps.startSpeedMin = speedMin;
+            ps.startSpeedMax = speedMax;
+            ps.startLifetimeMin = lifeMin;
+            ps.startLifetimeMax = lifeMax;
+            ps.startSizeMin = sizeMin;
+            ps.startSizeMax = sizeMax;
+            ps.gravity = gravity;
+            ps.shapeRadius = radius;
+            ps.rotationSpeedMin = -360f;
+            ps.rotationSpeedMax = 360f;
+            ps.startRotationMax = 360f;
+            ps.fadeOut = true;
+            ps.sortingOrder = EffectSortingOrder;
+        }
+
+        private static Color CentreColour(Sprite look)
+        {
+            var tex = look.texture;
+            int x = (int)(look.rect.x + look.rect.width * 0.5f);
+            int y = (int)(look.rect.y + look.rect.height * 0.3f);
+            int i = (Math.Clamp(y, 0, tex.height - 1) * tex.width + Math.Clamp(x, 0, tex.width - 1)) * 4;
+            var p = tex.pixels;
+            return i + 3 < p.Length ? Color.FromBytes(p[i], p[i + 1], p[i + 2]) : Color.white;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Splinter.Game.Gameplay;
+using Splinter.Game.Gameplay.Bot;
+using Splinter.Platform;
+using Xunit.Abstractions;
+
+namespace Splinter.Game.Tests.Gameplay;
+
+public class AutoplayRunTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public AutoplayRunTests(ITestOutputHelper output) { _out = output; }
+
+    private static Dictionary<string, object?> Run(int seed, int frames, List<string>? log = null)
+    {
+        using var f = new GameplayFixture(seed);
+        GameApp.Install(f.Engine);
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = GameApp.GameScene });
+        f.Engine.LoadScene(GameApp.GameScene);
+        f.Step(frames);
+        var summary = new Dictionary<string, object?>();
+        GameApp.FillSummary(f.Engine, summary);
+        summary["errors"] = f.Engine.Log.ErrorCount;
+        summary["exceptions"] = f.Engine.ExceptionCount;
+        if (log is not null) foreach (var l in f.Log.Lines) if (l.Level != LogLevel.Info) log.Add(l.Level + ": " + l.Message);
+        return summary;
+    }
+
+    [Fact]
+    public void The_bot_clears_stages_with_a_boss_among_them_and_the_run_repeats()
+    {
+        var log = new List<string>();
+        var first = Run(1, 5400, log);
+        foreach (var l in log.Take(20)) _out.WriteLine(l);
+        _out.WriteLine(string.Join(", ", first.Select(kv => kv.Key + "=" + kv.Value)));
+        Assert.Equal(0, first["exceptions"]);
+        Assert.Equal(0, first["errors"]);
+        Assert.True((int)first["stagesCleared"]! >= 5);
+        Assert.True((int)first["bossesCleared"]! >= 1);
+        var second = Run(1, 5400);
+        Assert.Equal(first, second);
+    }
+}
