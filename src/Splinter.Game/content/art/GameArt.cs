@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Splinter.Platform;
+
+namespace Splinter.Game.Content.Art;
+
+/// <summary>
+/// Every picture of the game, painted by code the first time it is asked for and kept for the life of
+/// the engine (textures carry the backend's uploaded copy, so each engine has its own library).
+/// Scene builders take the sprites from here; nothing is painted during play except a look's first use.
+/// World sizes and pivots: see <see cref="TargetArt"/>, <see cref="KnifeArt"/>, <see cref="FruitArt"/>,
+/// <see cref="ParticleArt"/>, <see cref="BackgroundArt"/> and <see cref="UiArt"/>.
+/// </summary>
+public sealed class GameArt
+{
+    private static readonly ConditionalWeakTable<Engine, GameArt> PerEngine = new();
+
+    private readonly TargetLook?[] _targets = new TargetLook?[Enum.GetValues<TargetKind>().Length];
+    private readonly Sprite?[] _knives = new Sprite?[KnifeArt.Count];
+    private readonly Sprite?[] _backgrounds = new Sprite?[BackgroundArt.Themes.Count];
+    private readonly Sprite?[] _glyphs = new Sprite?[Enum.GetValues<UiIcon>().Length];
+    private readonly Sprite?[] _iconButtons = new Sprite?[Enum.GetValues<UiIcon>().Length];
+    private readonly Sprite?[] _stageDots = new Sprite?[3];
+    private readonly Sprite?[] _singles = new Sprite?[(int)Single.Count];
+    private long _paintTicks;
+    private int _painted;
+
+    /// <summary>The library of <paramref name="engine"/>, made on first use.</summary>
+    public static GameArt For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameArt());
+
+    /// <summary>The library of the running engine.</summary>
+    public static GameArt Current => For(Engine.Current);
+
+    /// <summary>Total time spent painting so far, in milliseconds (summed over threads when painted in parallel).</summary>
+    public double PaintMilliseconds => Interlocked.Read(ref _paintTicks) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>How many pictures (or target looks with their pieces) have been painted.</summary>
+    public int PaintedCount => Volatile.Read(ref _painted);
+
+    // ---- targets ----
+
+    public TargetLook Target(TargetKind kind) => _targets[(int)kind] ??= Timed(() => TargetArt.Create(kind));
+    public TargetLook Wood => Target(TargetKind.Wood);
+    public TargetLook BlueWood => Target(TargetKind.BlueWood);
+    public IReadOnlyList<TargetKind> BossKinds => TargetArt.BossKinds;
+    public int BossCount => TargetArt.BossKinds.Count;
+
+    /// <summary>The boss look at <paramref name="index"/> of <see cref="BossKinds"/> (wrapped into range).</summary>
+    public TargetLook Boss(int index) => Target(TargetArt.BossKinds[Wrap(index, BossCount)]);
+
+    // ---- knives ----
+
+    public int KnifeCount => KnifeArt.Count;
+    public Sprite Knife(int index) => _knives[Wrap(index, KnifeCount)] ??= Timed(() => KnifeArt.Create(index));
+    public Sprite DefaultKnife => Knife(0);
+    public string KnifeName(int index) => KnifeArt.DisplayName(index);
+
+    // ---- apple and particles ----
+
+    public Sprite Apple => Get(Single.Apple, FruitArt.CreateApple);
+    public Sprite AppleHalfLeft => Get(Single.AppleHalfLeft, () => FruitArt.CreateAppleHalf(true));
+    public Sprite AppleHalfRight => Get(Single.AppleHalfRight, () => FruitArt.CreateAppleHalf(false));
+    public Sprite AppleIcon => Get(Single.AppleIcon, () => FruitArt.CreateAppleIcon());
+    public Sprite SoftDot => Get(Single.SoftDot, ParticleArt.CreateSoftDot);
+    public Sprite Ring => Get(Single.Ring, ParticleArt.CreateRing);
+    public Sprite Spark => Get(Single.Spark, ParticleArt.CreateSpark);
+    public Sprite Chip => Get(Single.Chip, ParticleArt.CreateChip);
+    public Sprite Droplet => Get(Single.Droplet, ParticleArt.CreateDroplet);
+
+    // ---- backgrounds ----
+
+    public int BackgroundCount => _backgrounds.Length;
+    public Sprite Background(BackgroundTheme theme) => Background((int)theme);
+    public Sprite Background(int index)
+    {
+        int i = Wrap(index, BackgroundCount);
+        return _backgrounds[i] ??= Timed(() => BackgroundArt.Create(BackgroundArt.Themes[i]));
+    }
+
+    // ---- interface ----
+
+    public Sprite Glyph(UiIcon icon) => _glyphs[(int)icon] ??= Timed(() => UiArt.CreateGlyph(icon));
+    public Sprite IconButton(UiIcon icon) => _iconButtons[(int)icon] ??= Timed(() => UiArt.CreateIconButton(icon));
+    public Sprite StageDot(StageDotKind kind) => _stageDots[(int)kind] ??= Timed(() => UiArt.CreateStageDot(kind));
+    public Sprite Button => Get(Single.Button, UiArt.CreateButton);
+    public Sprite RoundButton => Get(Single.RoundButton, UiArt.CreateRoundButton);
+    public Sprite Panel => Get(Single.Panel, UiArt.CreatePanel);
+    public Sprite BossStageIcon => Get(Single.BossStageIcon, UiArt.CreateBossStageIcon);
+    public Sprite KnifeCounterIcon => Get(Single.KnifeCounterIcon, UiArt.CreateKnifeCounterIcon);
+    public Sprite LockIcon => Glyph(UiIcon.Lock);
+    public Sprite NewBestBadge => Get(Single.NewBestBadge, UiArt.CreateNewBestBadge);
+    public Sprite Banner => Get(Single.Banner, UiArt.CreateBanner);
+    public Sprite RayBurst => Get(Single.RayBurst, UiArt.CreateRayBurst);
+    public Sprite TimerRing => Get(Single.TimerRing, UiArt.CreateTimerRing);
+    public Sprite White => Get(Single.White, UiArt.CreateWhite);
+
+    /// <summary>
+    /// Paints everything not painted yet. With <paramref name="parallel"/> the pictures are painted on
+    /// the thread pool (each is independent and the results are the same); the call returns when all are done.
+    /// </summary>
+    public void PaintAll(bool parallel = false)
+    {
+        var jobs = new List<Action>();
+        foreach (TargetKind kind in Enum.GetValues<TargetKind>()) jobs.Add(() => Target(kind));
+        for (int i = 0; i < KnifeCount; i++) { int k = i; jobs.Add(() => Knife(k)); }
+        for (int i = 0; i < BackgroundCount; i++) { int k = i; jobs.Add(() => Background(k)); }
+        foreach (UiIcon icon in Enum.GetValues<UiIcon>()) { jobs.Add(() => Glyph(icon)); jobs.Add(() => IconButton(icon)); }
+        foreach (StageDotKind kind in Enum.GetValues<StageDotKind>()) jobs.Add(() => StageDot(kind));
+        jobs.Add(() => _ = Apple); jobs.Add(() => _ = AppleHalfLeft); jobs.Add(() => _ = AppleHalfRight); jobs.Add(() => _ = AppleIcon);
+        jobs.Add(() => _ = SoftDot); jobs.Add(() => _ = Ring); jobs.Add(() => _ = Spark); jobs.Add(() => _ = Chip); jobs.Add(() => _ = Droplet);
+        jobs.Add(() => _ = Button); jobs.Add(() => _ = RoundButton); jobs.Add(() => _ = Panel); jobs.Add(() => _ = BossStageIcon);
+        jobs.Add(() => _ = KnifeCounterIcon); jobs.Add(() => _ = NewBestBadge); jobs.Add(() => _ = Banner); jobs.Add(() => _ = RayBurst);
+        jobs.Add(() => _ = TimerRing); jobs.Add(() => _ = White);
+        if (parallel) Parallel.ForEach(jobs, job => job());
+        else foreach (Action job in jobs) job();
+    }
+
+    private enum Single
+    {
+        Apple, AppleHalfLeft, AppleHalfRight, AppleIcon, SoftDot, Ring, Spark, Chip, Droplet,
+        Button, RoundButton, Panel, BossStageIcon, KnifeCounterIcon, NewBestBadge, Banner, RayBurst, TimerRing, White,
+        Count,
+    }
+
+    private Sprite Get(Single which, Func<Sprite> make) => _singles[(int)which] ??= Timed(make);
+
+    private T Timed<T>(Func<T> make)
+    {
+        long start = Stopwatch.GetTimestamp();
+        T result = make();
+        Interlocked.Add(ref _paintTicks, Stopwatch.GetTimestamp() - start);
+        Interlocked.Increment(ref _painted);
+        return result;
+    }
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+}

@@ -1,0 +1,77 @@
+using Splinter.Platform;
+
+namespace Splinter.Game.Content.Art;
+
+/// <summary>Cuts a finished target picture into four jagged wedges, like a log split by the last knife.</summary>
+internal static class BurstCutter
+{
+    public const int PieceCount = 4;
+
+    public static BurstPiece[] Cut(Canvas2D target, float pixelsPerUnit, string name, int seed)
+    {
+        var noise = new ValueNoise(seed);
+        float c = TargetFrame.Centre, reach = TargetFrame.Rim + 16f;
+        float cx = c + (noise.Hash(1, 1) - 0.5f) * 24f, cy = c + (noise.Hash(1, 2) - 0.5f) * 24f;
+        var angles = new float[PieceCount];
+        float start = noise.Hash(2, 0) * 90f;
+        for (int k = 0; k < PieceCount; k++) angles[k] = (start + k * 90f + (noise.Hash(k, 3) - 0.5f) * 36f) * MathF.PI / 180f;
+        var cracks = new List<(float x, float y)>[PieceCount];
+        for (int k = 0; k < PieceCount; k++) cracks[k] = JaggedLine(cx, cy, angles[k], reach, noise, k);
+
+        var pieces = new BurstPiece[PieceCount];
+        for (int k = 0; k < PieceCount; k++)
+        {
+            int next = (k + 1) % PieceCount;
+            var xs = new List<float>();
+            var ys = new List<float>();
+            foreach ((float x, float y) in cracks[k]) { xs.Add(x); ys.Add(y); }
+            float a0 = angles[k], a1 = angles[next] + (next == 0 ? MathF.Tau : 0f);
+            for (int i = 1; i < 12; i++)
+            {
+                float a = a0 + (a1 - a0) * i / 12f;
+                xs.Add(c + MathF.Cos(a) * reach); ys.Add(c + MathF.Sin(a) * reach);
+            }
+            for (int i = cracks[next].Count - 1; i >= 1; i--) { xs.Add(cracks[next][i].x); ys.Add(cracks[next][i].y); }
+            pieces[k] = MakePiece(target, new Polygon(xs.ToArray(), ys.ToArray()), cracks[k], cracks[next], pixelsPerUnit, name + "_piece" + k);
+        }
+        return pieces;
+    }
+
+    private static List<(float x, float y)> JaggedLine(float cx, float cy, float angle, float reach, ValueNoise noise, int salt)
+    {
+        var pts = new List<(float, float)> { (cx, cy) };
+        float ux = MathF.Cos(angle), uy = MathF.Sin(angle), nx = -uy, ny = ux;
+        const int steps = 9;
+        for (int i = 1; i <= steps; i++)
+        {
+            float r = reach * i / steps;
+            float side = i == steps ? 0f : (noise.Hash(salt * 17 + i, 5) - 0.5f) * 16f;
+            pts.Add((cx + ux * r + nx * side, cy + uy * r + ny * side));
+        }
+        return pts;
+    }
+
+    private static BurstPiece MakePiece(Canvas2D target, Polygon outline, List<(float x, float y)> crackA, List<(float x, float y)> crackB, float ppu, string name)
+    {
+        PixelBounds b = outline.Bounds;
+        int x0 = Math.Max(0, (int)MathF.Floor(b.XMin)), y0 = Math.Max(0, (int)MathF.Floor(b.YMin));
+        int x1 = Math.Min(target.Width, (int)MathF.Ceiling(b.XMax)), y1 = Math.Min(target.Height, (int)MathF.Ceiling(b.YMax));
+        var piece = new Canvas2D(Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
+        piece.FillPolygon(outline.Transformed(1f, 1f, -x0, -y0), new CanvasPaint(target, x0, y0));
+        // The fresh break is a little darker than the face.
+        var edge = new Mask(piece.Width, piece.Height);
+        foreach (List<(float x, float y)> crack in new[] { crackA, crackB })
+        {
+            var pts = new float[crack.Count * 2];
+            for (int i = 0; i < crack.Count; i++) { pts[2 * i] = crack[i].x - x0; pts[2 * i + 1] = crack[i].y - y0; }
+            edge.AddPolyline(pts, 5f);
+        }
+        piece.FillMask(edge, new Color(0.15f, 0.08f, 0.03f, 1f), 0.35f, BlendMode.Atop);
+
+        (int X, int Y, int W, int H) tight = piece.OpaqueBounds() ?? (0, 0, 1, 1);
+        Canvas2D trimmed = piece.Crop(tight.X, tight.Y, tight.W, tight.H);
+        float centreX = x0 + tight.X + tight.W * 0.5f, centreY = y0 + tight.Y + tight.H * 0.5f;
+        var offset = new Vector2((centreX - TargetFrame.Centre) / ppu, (TargetFrame.Centre - centreY) / ppu);
+        return new BurstPiece(trimmed.ToSprite(ppu, name), offset);
+    }
+}
