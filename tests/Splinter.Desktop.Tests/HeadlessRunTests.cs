@@ -2,6 +2,17 @@ using System.Text.Json;
 
 namespace Splinter.Desktop.Tests;
 
+/// <summary>
+/// Runs of the whole game in this process. The game keeps its run state in statics (score, stage),
+/// as its engine-side code expects, so these runs never go beside each other.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameRunCollection
+{
+    public const string Name = "Game runs";
+}
+
+[Collection(GameRunCollection.Name)]
 public sealed class HeadlessRunTests
 {
     /// <summary>The JSON object of the last line, which must be the summary.</summary>
@@ -13,6 +24,7 @@ public sealed class HeadlessRunTests
         return doc.RootElement.Clone();
     }
 
+    [Collection(GameRunCollection.Name)]
     public sealed class AFixedRun
     {
         [Fact]
@@ -47,6 +59,27 @@ public sealed class HeadlessRunTests
         }
     }
 
+    [Collection(GameRunCollection.Name)]
+    public sealed class StageCheck
+    {
+        [Fact]
+        public void Prints_a_line_per_stage_then_the_summary_with_the_checks_counts()
+        {
+            using var dir = new TempFolder();
+            var (code, stdout, stderr) = InProcess.Run("--check-stages", "--seed", "3", "--data-dir", dir.Path);
+            Assert.True(code == 0, stderr);
+            var lines = stdout.TrimEnd('\n').Split('\n');
+            var s = Summary(stdout);
+            int checkedStages = s.GetProperty("stagesChecked").GetInt32();
+            Assert.True(checkedStages > 0);
+            Assert.True(lines.Length > checkedStages, "one line per stage before the summary");
+            Assert.True(s.GetProperty("headless").GetBoolean());
+            Assert.True(s.GetProperty("frames").GetInt32() > 0);
+            Assert.Equal(0, s.GetProperty("exceptions").GetInt32());
+        }
+    }
+
+    [Collection(GameRunCollection.Name)]
     public sealed class Backgrounds
     {
         [Fact]
@@ -62,6 +95,7 @@ public sealed class HeadlessRunTests
         }
     }
 
+    [Collection(GameRunCollection.Name)]
     public sealed class Screenshots
     {
         [Fact]

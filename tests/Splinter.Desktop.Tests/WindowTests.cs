@@ -11,6 +11,7 @@ public sealed class WindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
+    [Collection(WindowCollection.Name)]
     public sealed class TheProgram
     {
         [WindowFact]
@@ -42,6 +43,7 @@ public sealed class WindowTests
         }
     }
 
+    [Collection(WindowCollection.Name)]
     public sealed class WithoutADisplay
     {
         [Theory]
@@ -60,6 +62,7 @@ public sealed class WindowTests
     }
 
     /// <summary>The backend itself in this process: what it draws lands where the game asked, read back from its screenshot.</summary>
+    [Collection(WindowCollection.Name)]
     public sealed class TheBackend
     {
         private static readonly Color Clear = new(0f, 0f, 1f);

@@ -38,7 +38,6 @@ internal sealed class GameRunner
         EngineLog? log = null;
         RaylibBackend? window = null;
         FileLogSink? file = null;
-        ConsoleCancelEventHandler? onCancel = null;
         Task<SqlitePreferenceStore>? storeOpening = null;
         try
         {
@@ -102,20 +101,11 @@ internal sealed class GameRunner
 
             GameApp.Install(engine);
             GameApp.Configure(engine, new GameRunOptions { Autoplay = _options.Autoplay || _options.CheckStages, CheckStages = _options.CheckStages, StartScene = _options.Scene });
-            engine.LoadScene(_options.Scene);
-
-            string? screenshotWritten = null;
-            var loop = new FrameLoop(engine, _options, window, simulated, shifted,
-                _options.ScreenshotFile is null ? null : frame => screenshotWritten = Screenshot(engine, frame));
-            onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
-            Console.CancelKeyPress += onCancel;
-            loop.Run();
-            if (_options.ScreenshotFile is not null && _options.ScreenshotFrame is null && loop.Frames > 0)
-                screenshotWritten = Screenshot(engine, loop.Frames);
+            var played = _options.CheckStages ? CheckStages(engine) : Play(engine, window, simulated, shifted);
 
             var summary = RunSummary.Collect(engine, new RunSummary.Measures(
-                loop.Frames, (engine.WallClock.UtcNow - startUtc).TotalSeconds, loop.RealSeconds, loop.AllocatedBytesPerFrame,
-                engine.RandomSeed, window is null, screenshotWritten));
+                played.Frames, (engine.WallClock.UtcNow - startUtc).TotalSeconds, played.RealSeconds, played.AllocatedBytesPerFrame,
+                engine.RandomSeed, window is null, played.Screenshot));
             engine.Dispose();
             RunSummary.CountTrouble(engine, summary);
             engine = null;
@@ -128,7 +118,6 @@ internal sealed class GameRunner
         }
         finally
         {
-            if (onCancel is not null) Console.CancelKeyPress -= onCancel;
             if (engine is not null) DisposeQuietly(engine);
             if (log is not null) RaylibLog.Detach(log);
             if (storeOpening is not null) DisposeWhenOpened(storeOpening);
@@ -137,6 +126,40 @@ internal sealed class GameRunner
             if (file is not null) DisposeQuietly(file);
             _out.Flush();
         }
+    }
+
+    /// <summary>What the frames of a run came to.</summary>
+    private readonly record struct Played(int Frames, double RealSeconds, double AllocatedBytesPerFrame, string? Screenshot);
+
+    /// <summary>Loads the start scene and steps frames until the run ends; Ctrl+C ends it after the frame in progress.</summary>
+    private Played Play(Engine engine, RaylibBackend? window, SimulatedWallClock? simulated, ShiftedWallClock? shifted)
+    {
+        engine.LoadScene(_options.Scene);
+        string? screenshot = null;
+        var loop = new FrameLoop(engine, _options, window, simulated, shifted,
+            _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame));
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            loop.Run();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        if (_options.ScreenshotFile is not null && _options.ScreenshotFrame is null && loop.Frames > 0)
+            screenshot = Screenshot(engine, loop.Frames);
+        return new Played(loop.Frames, loop.RealSeconds, loop.AllocatedBytesPerFrame, screenshot);
+    }
+
+    /// <summary>The stage check steps the engine itself and writes its table to standard output; --frames and the scripted input do not apply.</summary>
+    private Played CheckStages(Engine engine)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GameApp.RunStageCheck(engine, _out.WriteLine);
+        if (_options.ScreenshotFile is not null) Screenshot(engine, engine.Clock.frameCount);
+        return new Played(engine.Clock.frameCount, watch.Elapsed.TotalSeconds, 0, null);
     }
 
     private void Script(ScriptedInput script)
