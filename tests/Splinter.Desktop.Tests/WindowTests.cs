@@ -140,6 +140,33 @@ public sealed class WindowTests
         }
 
         [WindowFact]
+        public void A_steady_frame_of_quads_text_clips_and_input_allocates_nothing()
+        {
+            Display.Require();
+            using var window = new RaylibBackend(540, 960, "Splinter allocation test");
+            var white = new Texture(1, 1, [255, 255, 255, 255]);
+            var snapshot = new InputSnapshot();
+            const string label = "Score 12345";
+            void Frame(int n)
+            {
+                snapshot.BeginFrame();
+                window.Poll(snapshot, n);
+                window.Update();
+                window.BeginFrame(Clear);
+                for (int i = 0; i < 50; i++) window.DrawQuad(white, new Rect(0, 0, 1, 1), Box(i * 10, i * 10, i * 10 + 40, i * 10 + 40), Color.white);
+                window.PushClip(new Rect(0, 0, 200, 200));
+                window.DrawText(label, new Vector2(20, 500), 32f, Color.white, 10f);
+                window.PopClip();
+                _ = window.Fonts.MeasureWidth(label, 32f);
+                window.EndFrame();
+            }
+            for (int n = 1; n <= 10; n++) Frame(n);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int n = 11; n <= 70; n++) Frame(n);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        [WindowFact]
         public void Measures_text_with_the_font_that_draws_it()
         {
             Display.Require();
