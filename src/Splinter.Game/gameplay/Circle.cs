@@ -190,14 +190,11 @@ public class Circle : MonoBehaviour
         GameManager.score += 1;
     }
 
-    /// <summary>Copies <paramref name="_particle"/> to the world position <paramref name="pos"/> and starts it.</summary>
+    /// <summary>Plays a copy of <paramref name="_particle"/> at the world position <paramref name="pos"/> (copies that played out are reused).</summary>
     public ParticleSystem? PlayParticle(Vector3 pos, ParticleSystem? _particle)
     {
         if (_particle == null) return null;
-        var copy = Instantiate(_particle!);
-        copy.transform.position = pos;
-        copy.Play();
-        return copy;
+        return EffectPool.Play(_particle!, pos);
     }
 
     /// <summary>The burst: the target disappears in splinters, everything on it flies off, and the next stage follows.</summary>

@@ -1,9 +1,50 @@
+using Splinter.Game.Content.Art;
+using Splinter.Platform;
+
 namespace Splinter.Game.Scenes;
 
 /// <summary>Where the game scene's pictures and sounds come from: the game's painted art and made sounds.</summary>
 public static class GameSceneArt
 {
-    public static GameSceneLooks Looks() => GameSceneLooks.Plain();
+    /// <summary>The game scene's pictures from the running engine's art library.</summary>
+    public static GameSceneLooks Looks()
+    {
+        var art = GameArt.Current;
+        var bosses = new Dictionary<string, TargetPicture>(StringComparer.Ordinal);
+        foreach (var kind in art.BossKinds) bosses[kind.ToString()] = Picture(art.Target(kind));
+        var backgrounds = new Sprite[art.BackgroundCount];
+        for (int i = 0; i < backgrounds.Length; i++) backgrounds[i] = art.Background(i);
+        return new GameSceneLooks
+        {
+            RimRadius = TargetArt.RimRadius,
+            Wood = Picture(art.Wood),
+            BlueWood = Picture(art.BlueWood),
+            Bosses = bosses,
+            Knife = art.DefaultKnife,
+            Apple = art.Apple,
+            Backgrounds = backgrounds,
+            KnifeIcon = art.KnifeCounterIcon,
+            StageIcon = art.StageDot(StageDotKind.Filled),
+            BossIcon = art.BossStageIcon,
+            Panel = art.Panel,
+            ButtonFace = art.Button,
+            Banner = art.Banner,
+            Badge = art.NewBestBadge,
+            TimerRing = art.TimerRing,
+            Chip = art.Chip,
+            Spark = art.Spark,
+            Ring = art.Ring,
+            Juice = art.Droplet,
+            JuiceColor = FruitArt.JuiceColor,
+        };
+    }
 
     public static GameSceneSounds Sounds() => GameSceneSounds.Silent;
+
+    private static TargetPicture Picture(TargetLook look)
+    {
+        var pieces = new (Sprite, Vector2)[look.Pieces.Count];
+        for (int i = 0; i < pieces.Length; i++) pieces[i] = (look.Pieces[i].Sprite, look.Pieces[i].Offset);
+        return new TargetPicture(look.Sprite, look.HitColor, pieces);
+    }
 }

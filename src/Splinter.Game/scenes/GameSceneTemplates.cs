@@ -60,7 +60,11 @@ public sealed class GameSceneTemplates
         for (int i = 0; i < bosses.Length; i++)
         {
             var b = stages.Bosses[i];
-            var look = looks.Bosses.TryGetValue(b.Look, out var sprite) ? sprite : looks.Wood;
+            if (!looks.Bosses.TryGetValue(b.Look, out var look))
+            {
+                if (looks.Bosses.Count > 0) Debug.LogWarning($"{StageCatalog.BossesFile}: bosses[{i}].look: \"{b.Look}\" is not a boss picture; {b.BossName} looks like wood");
+                look = looks.Wood;
+            }
             bosses[i] = new Bosses { Bossname = b.BossName, BossPrefab = BuildTarget("Boss " + b.BossName, b.Target, look, true, looks, effects, sounds) };
         }
         return new GameSceneTemplates
@@ -76,23 +80,23 @@ public sealed class GameSceneTemplates
         };
     }
 
-    private static Circle BuildTarget(string name, TargetDefinition def, Sprite look, bool isBoss, GameSceneLooks looks, Effects effects, GameSceneSounds sounds)
+    private static Circle BuildTarget(string name, TargetDefinition def, TargetPicture look, bool isBoss, GameSceneLooks looks, Effects effects, GameSceneSounds sounds)
     {
         var go = GameObject.CreateTemplate(name);
         go.tag = Knife.WoodTag;
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = look;
+        sr.sprite = look.Sprite;
         sr.sortingOrder = TargetSortingOrder;
         go.AddComponent<CircleCollider2D>().radius = looks.RimRadius;
         var c = go.AddComponent<Circle>();
         c.totalKnife = def.TotalKnife;
         c.isBoss = isBoss;
-        c.woodSprite = looks.Wood;
-        c.blueWoodSprite = looks.BlueWood;
-        c.hitParticle = effects.Hit;
+        c.woodSprite = looks.Wood.Sprite;
+        c.blueWoodSprite = looks.BlueWood.Sprite;
+        c.hitParticle = effects.Hit(isBoss ? look : looks.Wood);
         c.splashParticle = effects.Splash;
-        c.WoodSplatParticle = isBoss ? effects.BossSplat(look) : effects.WoodSplat;
-        c.BlueWoodSplatParticle = effects.BlueWoodSplat;
+        c.WoodSplatParticle = effects.Burst(isBoss ? look : looks.Wood);
+        c.BlueWoodSplatParticle = effects.Burst(looks.BlueWood);
         c.woodHitSfx = sounds.WoodHit;
         c.LasthitSfx = sounds.LastHit;
         foreach (var step in def.Rotation) c.RandomRotation.Add(ToRotation(step));
@@ -169,57 +173,80 @@ public sealed class GameSceneTemplates
         return controller;
     }
 
-    /// <summary>The particle effect templates, each removing itself when done.</summary>
+    /// <summary>The particle effect templates, each removing itself when done; one burst and one hit effect per picture.</summary>
     private sealed class Effects
     {
         private readonly GameSceneLooks _looks;
-        private readonly Dictionary<Sprite, ParticleSystem> _bossSplats = new();
+        private readonly Dictionary<TargetPicture, ParticleSystem> _bursts = new();
+        private readonly Dictionary<TargetPicture, ParticleSystem> _hits = new();
 
         public Effects(GameSceneLooks looks)
         {
             _looks = looks;
-            Hit = Burst("HitParticle", looks.Spark, new Color(1f, 0.93f, 0.7f, 1f), 10, 1.5f, 3.5f, 0.15f, 0.3f, 0.04f, 0.09f, 4f, 0.05f);
-            Splash = Burst("SplashParticle", looks.WoodChip, looks.WoodChipColor, 6, 2f, 4f, 0.25f, 0.45f, 0.5f, 0.9f, 6f, 2.5f);
-            WoodSplat = Burst("WoodSplatParticle", looks.WoodChip, looks.WoodChipColor, 36, 3f, 8f, 0.7f, 1.3f, 0.12f, 0.26f, 12f, 1.2f);
-            BlueWoodSplat = Burst("BlueWoodSplatParticle", looks.BlueWoodChip, looks.BlueWoodChipColor, 36, 3f, 8f, 0.7f, 1.3f, 0.12f, 0.26f, 12f, 1.2f);
+            // Played at the target's centre at 0.1 × the rim radius: a faint flash over the whole target.
+            Splash = Template("SplashParticle", looks.Ring, new Color(1f, 1f, 1f, 0.35f), 1, 0f, 0f, 0.18f, 0.18f, 22f, 22f, 0f, 0f, 1.15f);
         }
 
-        public ParticleSystem Hit { get; }
         public ParticleSystem Splash { get; }
-        public ParticleSystem WoodSplat { get; }
-        public ParticleSystem BlueWoodSplat { get; }
 
-        /// <summary>A boss bursts in chips of its own colour (the picture's centre pixel).</summary>
-        public ParticleSystem BossSplat(Sprite look)
+        /// <summary>Chips and sparks where a knife sticks, in the picture's colour.</summary>
+        public ParticleSystem Hit(TargetPicture look)
         {
-            if (_bossSplats.TryGetValue(look, out var made)) return made;
-            made = Burst("BossSplatParticle", _looks.WoodChip, CentreColour(look), 40, 3f, 8f, 0.7f, 1.3f, 0.12f, 0.28f, 12f, 1.2f);
-            _bossSplats[look] = made;
+            if (_hits.TryGetValue(look, out var made)) return made;
+            made = Template("HitParticle", _looks.Chip, look.ChipColor, 8, 1.5f, 3.5f, 0.25f, 0.45f, 0.06f, 0.12f, 6f, 0.05f, 0.6f);
+            made.angleMin = 200f;
+            made.angleMax = 340f;
+            _hits[look] = made;
+            return made;
+        }
+
+        /// <summary>The burst of a target: its splinters fly apart among chips of its colour.</summary>
+        public ParticleSystem Burst(TargetPicture look)
+        {
+            if (_bursts.TryGetValue(look, out var made)) return made;
+            made = Template("SplatParticle", _looks.Chip, look.ChipColor, 36, 3f, 8f, 0.8f, 1.4f, 0.12f, 0.26f, 12f, 1.2f, 0.8f);
+            for (int i = 0; i < look.Pieces.Count; i++)
+            {
+                var (sprite, offset) = look.Pieces[i];
+                var child = GameObject.CreateChild("Splinter" + (i + 1), made.transform);
+                child.transform.localPosition = offset;
+                var piece = child.AddComponent<ParticleSystem>();
+                float away = MathF.Atan2(offset.y, offset.x) * Mathf.Rad2Deg;
+                Shape(piece, sprite, Color.white, 1, 2.5f, 4.5f, 1.3f, 1.3f, sprite.worldSize.y, sprite.worldSize.y, 14f, 0f, 1f);
+                piece.angleMin = away - 25f;
+                piece.angleMax = away + 25f;
+                piece.rotationSpeedMin = -240f;
+                piece.rotationSpeedMax = 240f;
+                piece.startRotationMax = 0f;
+                piece.stopAction = ParticleSystemStopAction.None; // started with its burst
+            }
+            _bursts[look] = made;
             return made;
         }
 
         public void ShapeJuice(ParticleSystem ps)
         {
-            Shape(ps, _looks.Juice, _looks.JuiceColor, 14, 1.5f, 4f, 0.35f, 0.6f, 0.06f, 0.12f, 8f, 0.2f);
+            Shape(ps, _looks.Juice, _looks.JuiceColor, 14, 1.5f, 4f, 0.35f, 0.6f, 0.06f, 0.12f, 8f, 0.2f, 0.7f);
             ps.stopAction = ParticleSystemStopAction.None; // the apple itself is removed later
         }
 
-        private static ParticleSystem Burst(string name, Sprite sprite, Color color, int count, float speedMin, float speedMax,
-            float lifeMin, float lifeMax, float sizeMin, float sizeMax, float gravity, float radius)
+        private static ParticleSystem Template(string name, Sprite sprite, Color color, int count, float speedMin, float speedMax,
+            float lifeMin, float lifeMax, float sizeMin, float sizeMax, float gravity, float radius, float endSize)
         {
             var go = GameObject.CreateTemplate(name);
             var ps = go.AddComponent<ParticleSystem>();
-            Shape(ps, sprite, color, count, speedMin, speedMax, lifeMin, lifeMax, sizeMin, sizeMax, gravity, radius);
+            Shape(ps, sprite, color, count, speedMin, speedMax, lifeMin, lifeMax, sizeMin, sizeMax, gravity, radius, endSize);
             ps.stopAction = ParticleSystemStopAction.Destroy;
             return ps;
         }
 
         private static void Shape(ParticleSystem ps, Sprite sprite, Color color, int count, float speedMin, float speedMax,
-            float lifeMin, float lifeMax, float sizeMin, float sizeMax, float gravity, float radius)
+            float lifeMin, float lifeMax, float sizeMin, float sizeMax, float gravity, float radius, float endSize)
         {
             ps.sprite = sprite;
             ps.startColor = color;
             ps.burstCount = count;
+            ps.maxParticles = count;
             ps.rateOverTime = 0f;
             ps.loop = false;
             ps.playOnAwake = false;
@@ -230,6 +257,7 @@ public sealed class GameSceneTemplates
             ps.startLifetimeMax = lifeMax;
             ps.startSizeMin = sizeMin;
             ps.startSizeMax = sizeMax;
+            ps.endSizeFactor = endSize;
             ps.gravity = gravity;
             ps.shapeRadius = radius;
             ps.rotationSpeedMin = -360f;
@@ -237,16 +265,6 @@ public sealed class GameSceneTemplates
             ps.startRotationMax = 360f;
             ps.fadeOut = true;
             ps.sortingOrder = EffectSortingOrder;
-        }
-
-        private static Color CentreColour(Sprite look)
-        {
-            var tex = look.texture;
-            int x = (int)(look.rect.x + look.rect.width * 0.5f);
-            int y = (int)(look.rect.y + look.rect.height * 0.3f);
-            int i = (Math.Clamp(y, 0, tex.height - 1) * tex.width + Math.Clamp(x, 0, tex.width - 1)) * 4;
-            var p = tex.pixels;
-            return i + 3 < p.Length ? Color.FromBytes(p[i], p[i + 1], p[i + 2]) : Color.white;
         }
     }
 }

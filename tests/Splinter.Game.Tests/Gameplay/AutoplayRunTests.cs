@@ -22,6 +22,8 @@ public class AutoplayRunTests
         GameApp.FillSummary(f.Engine, summary);
         summary["errors"] = f.Engine.Log.ErrorCount;
         summary["exceptions"] = f.Engine.ExceptionCount;
+        summary["landingError"] = AutoPlayer.Create().LargestLandingError;
+        summary["misses"] = AutoPlayer.Create().Misses;
         if (log is not null) foreach (var l in f.Log.Lines) if (l.Level != LogLevel.Info) log.Add(l.Level + ": " + l.Message);
         return summary;
     }

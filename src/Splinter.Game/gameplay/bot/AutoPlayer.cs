@@ -30,6 +30,7 @@ public sealed class AutoPlayer : MonoBehaviour
     private Knife? _readyKnife;
     private Knife? _flying;
     private float _flyingClearance;
+    private float _flyingLanding;
     private int _waited;
     private int _viewFrames;
     private bool _warnedNoInput;
@@ -42,6 +43,9 @@ public sealed class AutoPlayer : MonoBehaviour
 
     /// <summary>Throws whose knife struck another knife, over the whole run.</summary>
     public int Misses { get; private set; }
+
+    /// <summary>The largest difference (degrees) between where a calibrated throw was expected to stick and where it stuck.</summary>
+    public float LargestLandingError { get; private set; }
 
     /// <summary>The bot of <paramref name="engine"/>, made and kept across scenes.</summary>
     public static AutoPlayer Create()
@@ -85,6 +89,7 @@ public sealed class AutoPlayer : MonoBehaviour
         Press(TapX, TapY);
         _flying = knife;
         _flyingClearance = now;
+        _flyingLanding = _planner.Calibrated ? _planner.LandingNow() : float.NaN;
         _waited = 0;
     }
 
@@ -104,6 +109,12 @@ public sealed class AutoPlayer : MonoBehaviour
         if (k == null || k!.thrownFrame < 0) return;
         if (k.transform.parent == circle.transform)
         {
+            if (!float.IsNaN(_flyingLanding))
+            {
+                var p = k.transform.localPosition;
+                float error = ThrowPlanner.AngleBetween(_flyingLanding, MathF.Atan2(p.y, p.x) * Mathf.Rad2Deg);
+                if (error > LargestLandingError) LargestLandingError = error;
+            }
             _planner.Calibrate(Time.frameCount - k.thrownFrame);
             Record(_flyingClearance);
             _flying = null;

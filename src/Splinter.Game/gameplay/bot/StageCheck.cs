@@ -69,7 +69,7 @@ public static class StageCheck
             if (circle != null)
             {
                 total = circle!.totalKnife;
-                name = circle.isBoss ? controller!.CurrentBossName : circle.name;
+                name = circle.isBoss ? controller!.CurrentBossName : circle.name.Replace("(Clone)", "", StringComparison.Ordinal);
             }
             if (tally.StagesCleared > cleared) { won = true; break; }
             if (GameManager.isGameOver || engine.QuitRequested) break;
