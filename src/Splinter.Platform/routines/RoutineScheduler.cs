@@ -159,7 +159,8 @@ public sealed class RoutineScheduler
             case CustomYieldInstruction c:
                 co.wait = WaitKind.Custom;
                 co.custom = c;
-                if (!c.keepWaiting) { co.wait = WaitKind.NextFrame; }
+                // A wait already over resumes next frame; a throwing check ends the routine, not the frame.
+                if (!SafeKeepWaiting(co)) co.wait = WaitKind.NextFrame;
                 return true;
             case Coroutine other:
                 co.wait = WaitKind.Routine;

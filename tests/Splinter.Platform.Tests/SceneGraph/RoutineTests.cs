@@ -101,6 +101,27 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_wait_whose_check_throws_when_yielded_ends_the_routine_not_the_frame()
+    {
+        var (engine, host) = Make();
+        using var _ = engine;
+        host.StartCoroutine(YieldsAThrowingWait(host));
+        engine.Step(Frame);
+        Assert.Equal(1, engine.ExceptionCount);
+        Assert.Equal(0, engine.Routines.RunningCount);
+        engine.Step(Frame);
+        Assert.Equal(new[] { "before" }, host.log);
+    }
+
+    private static IEnumerator YieldsAThrowingWait(Host host)
+    {
+        yield return null;
+        host.log.Add("before");
+        yield return new WaitUntil(() => throw new InvalidOperationException("broken check"));
+        host.log.Add("after");
+    }
+
+    [Fact]
     public void Routines_stop_with_their_host_deactivated_or_destroyed()
     {
         var (engine, host) = Make();
