@@ -73,6 +73,18 @@ public sealed class SceneRegistry
         ActiveScene = scene;
         scene.isLoaded = true;
         _engine.BuildDeferred(() => _registered[index].Build(scene));
-        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        AnnounceLoaded(scene);
+    }
+
+    /// <summary>Tells each scene-loaded listener in turn; one that throws is reported and the others still hear of the load.</summary>
+    private void AnnounceLoaded(Scene scene)
+    {
+        if (SceneLoaded is not { } listeners) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            var call = (Action<Scene, LoadSceneMode>)listener;
+            try { call(scene, LoadSceneMode.Single); }
+            catch (Exception ex) { _engine.ReportException(ex, call.Target as Object); }
+        }
     }
 }

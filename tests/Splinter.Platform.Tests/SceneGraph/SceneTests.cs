@@ -35,6 +35,25 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_scene_loaded_listener_that_throws_is_reported_and_the_others_still_run()
+    {
+        using var engine = new Splinter.Platform.Engine();
+        engine.Scenes.Register("Home", _ => new GameObject("h"));
+        engine.Scenes.Register("Game", _ => new GameObject("g"));
+        engine.LoadScene("Home");
+        var heard = new List<string>();
+        SceneManager.sceneLoaded += (_, _) => throw new InvalidOperationException("broken listener");
+        SceneManager.sceneLoaded += (s, _) => heard.Add(s.name);
+
+        SceneManager.LoadScene("Game");
+        engine.Step(Frame);
+
+        Assert.Equal(new[] { "Game" }, heard);
+        Assert.Equal(1, engine.ExceptionCount);
+        Assert.NotNull(GameObject.Find("g"));
+    }
+
+    [Fact]
     public void An_unknown_scene_is_an_error_and_nothing_changes()
     {
         using var engine = new Splinter.Platform.Engine();
