@@ -156,7 +156,7 @@ public sealed partial class SqlitePreferenceStore
             string key = reader.GetString(0);
             string type = reader.IsDBNull(1) ? "" : reader.GetString(1);
             string storage = reader.GetString(2);
-            if (TryRead(reader, type, storage, out var value)) _values[key] = value;
+            if (TryRead(reader, type, storage, out var value)) _values.Set(key, value);
             // A row this store did not write (a hand edit) is left in the file untouched and reads as absent.
             else Report(LogLevel.Warning, $"Preferences: ignored the stored value of '{key}' (type '{type}', stored as {storage})");
         }

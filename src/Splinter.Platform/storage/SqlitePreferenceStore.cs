@@ -30,7 +30,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
 {
     public const string FileName = "prefs.db";
 
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly PreferenceTable _values = new();
     private readonly List<(LogLevel Level, string Message)> _pendingLog = new();
     private EngineLog? _log;
     private SqliteConnection? _connection;
@@ -69,29 +69,10 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         _pendingLog.Clear();
     }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
-    }
-
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
-    }
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+    public bool HasKey(string key) => _values.Has(key);
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
@@ -130,9 +111,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
-        _values[key] = value;
-        if (_upsert is null) return;
+        if (!_values.Set(key, value) || _upsert is null) return;
         raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan());
         raw.sqlite3_bind_text16(_upsert, 2, PreferenceValue.TypeName(value.Kind).AsSpan());
         switch (value.Kind)
