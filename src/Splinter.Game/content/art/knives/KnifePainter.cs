@@ -21,7 +21,7 @@ internal static partial class KnifePainter
         else PaintBlade(canvas, style);
         PaintGuard(canvas, style);
         PaintFinish(canvas, style);
-        canvas.Outline(1.8f, OutlineColour);
+        canvas.Outline(1.4f, OutlineColour);
         if (style.Finish == KnifeFinish.Neon) canvas.DropShadow(0f, 0f, 10f, style.FinishColor.WithAlpha(0.75f));
         if (style.Finish == KnifeFinish.Fire) canvas.DropShadow(0f, -2f, 10f, Palette.Hex("#ff7a1a", 0.6f));
         return canvas;

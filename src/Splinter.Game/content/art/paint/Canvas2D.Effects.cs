@@ -41,12 +41,13 @@ public sealed partial class Canvas2D
     public void Outline(float radius, Color color)
     {
         float[] alpha = AlphaChannel();
-        int r = (int)MathF.Ceiling(radius + 0.5f);
+        int r = (int)MathF.Ceiling(radius + 1f);
         var offsets = new List<(int dx, int dy, float w)>();
         for (int dy = -r; dy <= r; dy++)
             for (int dx = -r; dx <= r; dx++)
             {
-                float w = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                // A painted pixel d away (centre to centre) has its near edge about d − 0.5 away.
+                float w = Math.Clamp(radius + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (w > 0f) offsets.Add((dx, dy, w));
             }
         for (int y = 0; y < Height; y++)

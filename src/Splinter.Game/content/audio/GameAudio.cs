@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Splinter.Platform;
+
+namespace Splinter.Game.Content.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesised the first time it is asked for and kept for the life of the
+/// engine (clips carry the backend's loaded copy, so each engine has its own library).
+/// </summary>
+public sealed class GameAudio
+{
+    private static readonly ConditionalWeakTable<Engine, GameAudio> PerEngine = new();
+
+    private readonly AudioClip?[] _effects = new AudioClip?[Enum.GetValues<SoundEffect>().Length];
+    private readonly AudioClip?[] _bossStart = new AudioClip?[SoundSynth.BossStartCount];
+    private readonly AudioClip?[] _bossEnd = new AudioClip?[SoundSynth.BossEndCount];
+    private AudioClip? _theme;
+    private long _synthTicks;
+
+    public static GameAudio For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameAudio());
+    public static GameAudio Current => For(Engine.Current);
+
+    /// <summary>Total time spent synthesising so far, in milliseconds.</summary>
+    public double SynthMilliseconds => _synthTicks * 1000.0 / Stopwatch.Frequency;
+
+    public AudioClip Effect(SoundEffect effect) => _effects[(int)effect] ??= Timed(() => SoundSynth.Create(effect));
+
+    public AudioClip Throw => Effect(SoundEffect.Throw);
+    public AudioClip WoodHit => Effect(SoundEffect.WoodHit);
+    public AudioClip LastHit => Effect(SoundEffect.LastHit);
+    public AudioClip KnifeHit => Effect(SoundEffect.KnifeHit);
+    public AudioClip AppleCut => Effect(SoundEffect.AppleCut);
+    public AudioClip ButtonClick => Effect(SoundEffect.ButtonClick);
+    public AudioClip CountdownTick => Effect(SoundEffect.CountdownTick);
+    public AudioClip GiftChime => Effect(SoundEffect.GiftChime);
+    public AudioClip GameOver => Effect(SoundEffect.GameOver);
+    public AudioClip Unlock => Effect(SoundEffect.Unlock);
+    public AudioClip RouletteHop => Effect(SoundEffect.RouletteHop);
+    public AudioClip LockedKnife => Effect(SoundEffect.LockedKnife);
+    public AudioClip KnifeSelect => Effect(SoundEffect.KnifeSelect);
+    public AudioClip ConfirmKnife => Effect(SoundEffect.ConfirmKnife);
+
+    /// <summary>
+    /// The boss-start fanfares, all different. The session picks among all but the last entry, so the
+    /// array holds one more than it needs for two to be heard.
+    /// </summary>
+    public AudioClip[] BossStartStingers()
+    {
+        var clips = new AudioClip[_bossStart.Length];
+        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = _bossStart[i] ??= Timed(() => SoundSynth.CreateBossStart(k)); }
+        return clips;
+    }
+
+    /// <summary>The boss-end fanfares, all different (see <see cref="BossStartStingers"/>).</summary>
+    public AudioClip[] BossEndStingers()
+    {
+        var clips = new AudioClip[_bossEnd.Length];
+        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = _bossEnd[i] ??= Timed(() => SoundSynth.CreateBossEnd(k)); }
+        return clips;
+    }
+
+    /// <summary>The looping main theme.</summary>
+    public AudioClip MainTheme => _theme ??= Timed(SoundSynth.CreateMainTheme);
+
+    /// <summary>Synthesises everything not made yet (tools and measurements).</summary>
+    public void SynthesizeAll()
+    {
+        foreach (SoundEffect effect in Enum.GetValues<SoundEffect>()) Effect(effect);
+        BossStartStingers();
+        BossEndStingers();
+        _ = MainTheme;
+    }
+
+    private T Timed<T>(Func<T> make)
+    {
+        long start = Stopwatch.GetTimestamp();
+        T result = make();
+        _synthTicks += Stopwatch.GetTimestamp() - start;
+        return result;
+    }
+}
