@@ -24,6 +24,20 @@ public struct Rect : IEquatable<Rect>
 
     public static Rect MinMaxRect(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
 
+    /// <summary>The corners of the smallest axis-aligned box holding four points (a turned or flipped quad's corners).</summary>
+    internal static void Enclose(Vector2 a, Vector2 b, Vector2 c, Vector2 d, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)));
+        max = new Vector2(MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x)), MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y)));
+    }
+
+    /// <summary>The smallest axis-aligned box holding four points.</summary>
+    internal static Rect Enclosing(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Enclose(a, b, c, d, out var min, out var max);
+        return MinMaxRect(min.x, min.y, max.x, max.y);
+    }
+
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
     public readonly bool Equals(Rect other) => x.Equals(other.x) && y.Equals(other.y) && width.Equals(other.width) && height.Equals(other.height);

@@ -38,14 +38,8 @@ public sealed class BoxCollider2D : Collider2D
     {
         float hx = MathF.Abs(_size.x) * 0.5f, hy = MathF.Abs(_size.y) * 0.5f;
         var o = offset;
-        var p0 = localToWorld.Apply(new Vector2(o.x - hx, o.y - hy));
-        var p1 = localToWorld.Apply(new Vector2(o.x + hx, o.y - hy));
-        var p2 = localToWorld.Apply(new Vector2(o.x + hx, o.y + hy));
-        var p3 = localToWorld.Apply(new Vector2(o.x - hx, o.y + hy));
-        float minX = MathF.Min(MathF.Min(p0.x, p1.x), MathF.Min(p2.x, p3.x));
-        float maxX = MathF.Max(MathF.Max(p0.x, p1.x), MathF.Max(p2.x, p3.x));
-        float minY = MathF.Min(MathF.Min(p0.y, p1.y), MathF.Min(p2.y, p3.y));
-        float maxY = MathF.Max(MathF.Max(p0.y, p1.y), MathF.Max(p2.y, p3.y));
-        return Rect.MinMaxRect(minX, minY, maxX, maxY);
+        return Rect.Enclosing(
+            localToWorld.Apply(new Vector2(o.x - hx, o.y - hy)), localToWorld.Apply(new Vector2(o.x + hx, o.y - hy)),
+            localToWorld.Apply(new Vector2(o.x + hx, o.y + hy)), localToWorld.Apply(new Vector2(o.x - hx, o.y + hy)));
     }
 }

@@ -44,13 +44,9 @@ public class SpriteRenderer : Renderer, IFadable
             if (sprite == null) return new Bounds(t.position, Vector3.zero);
             GetLocalCorners(out var tl, out var tr, out var br, out var bl);
             var m = t.localToWorld;
-            var a = m.Apply(tl); var b = m.Apply(tr); var c = m.Apply(br); var d = m.Apply(bl);
-            float minX = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x));
-            float maxX = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
-            float minY = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y));
-            float maxY = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
+            Rect.Enclose(m.Apply(tl), m.Apply(tr), m.Apply(br), m.Apply(bl), out var min, out var max);
             float z = t.position.z;
-            return new Bounds(new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, z), new Vector3(maxX - minX, maxY - minY, 0f));
+            return new Bounds(new Vector3((min.x + max.x) * 0.5f, (min.y + max.y) * 0.5f, z), new Vector3(max.x - min.x, max.y - min.y, 0f));
         }
     }
 

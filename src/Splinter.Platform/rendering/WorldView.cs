@@ -22,10 +22,7 @@ internal readonly struct WorldView
     /// <summary>False when the quad lies wholly outside the screen (culled).</summary>
     public bool Overlaps(in Quad q)
     {
-        float minX = MathF.Min(MathF.Min(q.TopLeft.x, q.TopRight.x), MathF.Min(q.BottomRight.x, q.BottomLeft.x));
-        float maxX = MathF.Max(MathF.Max(q.TopLeft.x, q.TopRight.x), MathF.Max(q.BottomRight.x, q.BottomLeft.x));
-        float minY = MathF.Min(MathF.Min(q.TopLeft.y, q.TopRight.y), MathF.Min(q.BottomRight.y, q.BottomLeft.y));
-        float maxY = MathF.Max(MathF.Max(q.TopLeft.y, q.TopRight.y), MathF.Max(q.BottomRight.y, q.BottomLeft.y));
-        return maxX >= 0f && minX <= width && maxY >= 0f && minY <= height;
+        Rect.Enclose(q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, out var min, out var max);
+        return max.x >= 0f && min.x <= width && max.y >= 0f && min.y <= height;
     }
 }

@@ -21,12 +21,8 @@ public static class RectTransformUtility
     {
         var m = rect.localToWorld;
         var r = rect.rect;
-        var a = m.Apply(new Vector2(r.xMin, r.yMin));
-        var b = m.Apply(new Vector2(r.xMax, r.yMax));
-        var c = m.Apply(new Vector2(r.xMin, r.yMax));
-        var d = m.Apply(new Vector2(r.xMax, r.yMin));
-        float x0 = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), x1 = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x));
-        float y0 = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)), y1 = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
+        return Rect.Enclosing(
+            m.Apply(new Vector2(r.xMin, r.yMin)), m.Apply(new Vector2(r.xMax, r.yMax)),
+            m.Apply(new Vector2(r.xMin, r.yMax)), m.Apply(new Vector2(r.xMax, r.yMin)));
     }
 }

@@ -173,14 +173,11 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         var c = content!;
         var m = view.worldToLocal.Multiply(c.localToWorld);
         var r = c.rect;
-        var a = m.Apply(new Vector2(r.xMin, r.yMin));
-        var b = m.Apply(new Vector2(r.xMax, r.yMax));
-        var d = m.Apply(new Vector2(r.xMin, r.yMax));
-        var e = m.Apply(new Vector2(r.xMax, r.yMin));
-        float x0 = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(d.x, e.x)), x1 = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(d.x, e.x));
-        float y0 = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(d.y, e.y)), y1 = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(d.y, e.y));
-        float w = x1 - x0, h = y1 - y0;
-        float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
+        Rect.Enclose(
+            m.Apply(new Vector2(r.xMin, r.yMin)), m.Apply(new Vector2(r.xMax, r.yMax)),
+            m.Apply(new Vector2(r.xMin, r.yMax)), m.Apply(new Vector2(r.xMax, r.yMin)), out var min, out var max);
+        float w = max.x - min.x, h = max.y - min.y;
+        float cx = (min.x + max.x) * 0.5f, cy = (min.y + max.y) * 0.5f;
         float excessX = _viewBounds.width - w, excessY = _viewBounds.height - h;
         var pivot = c.pivot;
         if (excessX > 0f) { cx -= excessX * (pivot.x - 0.5f); w = _viewBounds.width; }

@@ -56,12 +56,9 @@ internal sealed class UiDrawer
 
     private void Submit(Texture texture, Rect source, in Quad q, Color color)
     {
-        float minX = MathF.Min(MathF.Min(q.TopLeft.x, q.TopRight.x), MathF.Min(q.BottomRight.x, q.BottomLeft.x));
-        float maxX = MathF.Max(MathF.Max(q.TopLeft.x, q.TopRight.x), MathF.Max(q.BottomRight.x, q.BottomLeft.x));
-        float minY = MathF.Min(MathF.Min(q.TopLeft.y, q.TopRight.y), MathF.Min(q.BottomRight.y, q.BottomLeft.y));
-        float maxY = MathF.Max(MathF.Max(q.TopLeft.y, q.TopRight.y), MathF.Max(q.BottomRight.y, q.BottomLeft.y));
+        Rect.Enclose(q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, out var min, out var max);
         var clip = _clips[_clipDepth];
-        if (maxX <= clip.xMin || minX >= clip.xMax || maxY <= clip.yMin || minY >= clip.yMax) return;
+        if (max.x <= clip.xMin || min.x >= clip.xMax || max.y <= clip.yMin || min.y >= clip.yMax) return;
         _backend.DrawQuad(texture, source, q, color);
     }
 
@@ -75,15 +72,14 @@ internal sealed class UiDrawer
     /// <summary>Clips what follows to the screen box of the local rectangle <paramref name="r"/> (within the current clip).</summary>
     internal void PushClip(in Affine2D world, Rect r)
     {
-        var a = ToScreen(world, r.xMin, r.yMin);
-        var b = ToScreen(world, r.xMax, r.yMax);
-        var c = ToScreen(world, r.xMin, r.yMax);
-        var d = ToScreen(world, r.xMax, r.yMin);
+        Rect.Enclose(
+            ToScreen(world, r.xMin, r.yMin), ToScreen(world, r.xMax, r.yMax),
+            ToScreen(world, r.xMin, r.yMax), ToScreen(world, r.xMax, r.yMin), out var min, out var max);
         var top = _clips[_clipDepth];
-        float x0 = MathF.Max(MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), top.xMin);
-        float x1 = MathF.Min(MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x)), top.xMax);
-        float y0 = MathF.Max(MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y)), top.yMin);
-        float y1 = MathF.Min(MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y)), top.yMax);
+        float x0 = MathF.Max(min.x, top.xMin);
+        float x1 = MathF.Min(max.x, top.xMax);
+        float y0 = MathF.Max(min.y, top.yMin);
+        float y1 = MathF.Min(max.y, top.yMax);
         var clip = new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
         if (++_clipDepth == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
         _clips[_clipDepth] = clip;
