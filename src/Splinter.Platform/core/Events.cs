@@ -11,37 +11,21 @@ namespace Splinter.Platform;
 /// </summary>
 public class UnityEvent : ICloneRemappable
 {
-    private List<Action> _calls = new(2);
-    private Action[] _snapshot = [];
-    private bool _dirty;
+    private ListenerList<Action> _listeners = new();
 
     /// <summary>How many listeners are bound.</summary>
-    public int listenerCount => _calls.Count;
+    public int listenerCount => _listeners.Count;
 
-    public void AddListener(Action call)
-    {
-        ArgumentNullException.ThrowIfNull(call);
-        _calls.Add(call);
-        _dirty = true;
-    }
+    public void AddListener(Action call) => _listeners.Add(call);
 
     /// <summary>Removes every binding of <paramref name="call"/> (same target and method).</summary>
-    public void RemoveListener(Action call)
-    {
-        if (call is null) return;
-        if (_calls.RemoveAll(c => c.Equals(call)) > 0) _dirty = true;
-    }
+    public void RemoveListener(Action call) => _listeners.Remove(call);
 
-    public void RemoveAllListeners()
-    {
-        if (_calls.Count == 0) return;
-        _calls.Clear();
-        _dirty = true;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
-        var calls = Snapshot();
+        var calls = _listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++)
         {
             try { calls[i](); }
@@ -49,19 +33,10 @@ public class UnityEvent : ICloneRemappable
         }
     }
 
-    private Action[] Snapshot()
-    {
-        if (_dirty) { _snapshot = _calls.ToArray(); _dirty = false; }
-        return _snapshot;
-    }
-
     object ICloneRemappable.CloneRemapped(Func<object?, object?> remap)
     {
         var copy = (UnityEvent)MemberwiseClone();
-        copy._calls = new List<Action>(_calls.Count);
-        foreach (var c in _calls) copy._calls.Add(EventRebinding.Rebind(c, remap));
-        copy._snapshot = [];
-        copy._dirty = true;
+        copy._listeners = _listeners.CloneRemapped(remap);
         return copy;
     }
 }
@@ -69,35 +44,19 @@ public class UnityEvent : ICloneRemappable
 /// <summary>An event with one argument (a switch's new state, a scroll position). See <see cref="UnityEvent"/>.</summary>
 public class UnityEvent<T> : ICloneRemappable
 {
-    private List<Action<T>> _calls = new(2);
-    private Action<T>[] _snapshot = [];
-    private bool _dirty;
+    private ListenerList<Action<T>> _listeners = new();
 
-    public int listenerCount => _calls.Count;
+    public int listenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> call)
-    {
-        ArgumentNullException.ThrowIfNull(call);
-        _calls.Add(call);
-        _dirty = true;
-    }
+    public void AddListener(Action<T> call) => _listeners.Add(call);
 
-    public void RemoveListener(Action<T> call)
-    {
-        if (call is null) return;
-        if (_calls.RemoveAll(c => c.Equals(call)) > 0) _dirty = true;
-    }
+    public void RemoveListener(Action<T> call) => _listeners.Remove(call);
 
-    public void RemoveAllListeners()
-    {
-        if (_calls.Count == 0) return;
-        _calls.Clear();
-        _dirty = true;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T arg)
     {
-        var calls = Snapshot();
+        var calls = _listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++)
         {
             try { calls[i](arg); }
@@ -105,18 +64,59 @@ public class UnityEvent<T> : ICloneRemappable
         }
     }
 
-    private Action<T>[] Snapshot()
+    object ICloneRemappable.CloneRemapped(Func<object?, object?> remap)
+    {
+        var copy = (UnityEvent<T>)MemberwiseClone();
+        copy._listeners = _listeners.CloneRemapped(remap);
+        return copy;
+    }
+}
+
+/// <summary>
+/// An event's listeners in the order they were added. Invoking runs over a snapshot, so a listener
+/// added or removed meanwhile takes effect from the next call; the snapshot is rebuilt only after a change.
+/// </summary>
+internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
+{
+    private readonly List<TDelegate> _calls;
+    private TDelegate[] _snapshot = [];
+    private bool _dirty;
+
+    public ListenerList(int capacity = 2) { _calls = new List<TDelegate>(capacity); }
+
+    public int Count => _calls.Count;
+
+    public void Add(TDelegate call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        _calls.Add(call);
+        _dirty = true;
+    }
+
+    public void Remove(TDelegate? call)
+    {
+        if (call is null) return;
+        if (_calls.RemoveAll(c => c.Equals(call)) > 0) _dirty = true;
+    }
+
+    public void Clear()
+    {
+        if (_calls.Count == 0) return;
+        _calls.Clear();
+        _dirty = true;
+    }
+
+    public TDelegate[] Snapshot()
     {
         if (_dirty) { _snapshot = _calls.ToArray(); _dirty = false; }
         return _snapshot;
     }
 
-    object ICloneRemappable.CloneRemapped(Func<object?, object?> remap)
+    /// <summary>A list of its own for a copied event, with listeners on copied objects bound to the copies.</summary>
+    public ListenerList<TDelegate> CloneRemapped(Func<object?, object?> remap)
     {
-        var copy = (UnityEvent<T>)MemberwiseClone();
-        copy._calls = new List<Action<T>>(_calls.Count);
+        var copy = new ListenerList<TDelegate>(_calls.Count);
         foreach (var c in _calls) copy._calls.Add(EventRebinding.Rebind(c, remap));
-        copy._snapshot = [];
         copy._dirty = true;
         return copy;
     }
