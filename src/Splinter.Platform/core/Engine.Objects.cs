@@ -313,26 +313,23 @@ public sealed partial class Engine
         _pendingStart.RemoveRange(w, _pendingStart.Count - w);
     }
 
-    private void RunUpdates()
-    {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (b is null || !b._started || !b._enabledCalled) continue;
-            try { b.CallUpdate(); }
-            catch (Exception ex) { ReportException(ex, b); }
-        }
-    }
+    private void RunUpdates() => RunEveryFrame(late: false);
 
-    private void RunLateUpdates()
+    private void RunLateUpdates() => RunEveryFrame(late: true);
+
+    /// <summary>Update (or LateUpdate) of every started, enabled behaviour; ones added meanwhile wait for the next frame.</summary>
+    private void RunEveryFrame(bool late)
     {
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
             if (b is null || !b._started || !b._enabledCalled) continue;
-            try { b.CallLateUpdate(); }
+            try
+            {
+                if (late) b.CallLateUpdate();
+                else b.CallUpdate();
+            }
             catch (Exception ex) { ReportException(ex, b); }
         }
     }
