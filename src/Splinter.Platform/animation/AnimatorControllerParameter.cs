@@ -1,5 +1,6 @@
 namespace Splinter.Platform;
 
+/// <summary>The kind of a controller parameter (numbered as the mainstream engine numbers them).</summary>
 public enum AnimatorControllerParameterType { Float = 1, Int = 3, Bool = 4, Trigger = 9 }
 
 /// <summary>A named value of a controller that transitions test: a trigger (set until a transition uses it), a bool, a float or an int.</summary>

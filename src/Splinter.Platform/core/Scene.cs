@@ -17,23 +17,5 @@ public sealed class Scene
     public override string ToString() => $"{name} (#{buildIndex})";
 }
 
+/// <summary>How a scene load treats the scenes already loaded; only Single (replace the active scene) is done.</summary>
 public enum LoadSceneMode { Single, Additive }
-
-/// <summary>Loads scenes by name or build index at the end of the frame, and tells listeners when a scene has loaded.</summary>
-public static class SceneManager
-{
-    public static Scene GetActiveScene() => Engine.Current.Scenes.ActiveScene;
-
-    public static void LoadScene(string sceneName) => Engine.Current.Scenes.RequestLoad(sceneName);
-    public static void LoadScene(int buildIndex) => Engine.Current.Scenes.RequestLoad(buildIndex);
-
-    /// <summary>The number of scenes registered for the build.</summary>
-    public static int sceneCountInBuildSettings => Engine.Current.Scenes.RegisteredCount;
-
-    /// <summary>Raised after a scene's objects exist and have run Awake and OnEnable, before their Start.</summary>
-    public static event Action<Scene, LoadSceneMode> sceneLoaded
-    {
-        add => Engine.Current.Scenes.SceneLoaded += value;
-        remove => Engine.Current.Scenes.SceneLoaded -= value;
-    }
-}

@@ -31,6 +31,7 @@ public abstract class CustomYieldInstruction : YieldInstruction
     public abstract bool keepWaiting { get; }
 }
 
+/// <summary>Waits until the predicate returns true, checked once per frame.</summary>
 public sealed class WaitUntil : CustomYieldInstruction
 {
     private readonly Func<bool> _predicate;
@@ -38,6 +39,7 @@ public sealed class WaitUntil : CustomYieldInstruction
     public override bool keepWaiting => !_predicate();
 }
 
+/// <summary>Waits while the predicate returns true, checked once per frame.</summary>
 public sealed class WaitWhile : CustomYieldInstruction
 {
     private readonly Func<bool> _predicate;

@@ -1,5 +1,6 @@
 namespace Splinter.Platform;
 
+/// <summary>Where a canvas draws; every canvas here draws over the screen, whatever its mode.</summary>
 public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
 /// <summary>

@@ -8,6 +8,7 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
+/// <summary>A text's style; bold is drawn as a second pass a little to the right, italic draws upright.</summary>
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 
 /// <summary>Whether text wraps at the rectangle's width or runs past it.</summary>
