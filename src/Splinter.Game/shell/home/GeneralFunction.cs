@@ -1,0 +1,64 @@
+using System.Globalization;
+using Splinter.Game.Gameplay;
+using Splinter.Platform;
+
+namespace Splinter.Game.Shell;
+
+/// <summary>
+/// App-wide helpers that survive scene loads: the global apple label, faded scene loads, and the
+/// back key: the first press shows "Press again to exit game" and a second press within 3 s quits.
+/// </summary>
+public class GeneralFunction : MonoBehaviour
+{
+    internal const string PressAgain = "Press again to exit game";
+    internal const float PressAgainSeconds = 2.0f;
+    internal const float QuitWindow = 3.0f;
+
+    public static GeneralFunction? intance;
+    public Text? appleLbl;
+    // The game clock at the last back press. It starts at minus infinity, not 0, so that the first
+    // press always asks for confirmation, even in the first three seconds after launch.
+    private float EscTime = float.NegativeInfinity;
+
+    protected override void Awake()
+    {
+        if (intance != null && intance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        intance = this;
+        DontDestroyOnLoad(gameObject);
+        UpdateAppleLabel();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyUp(KeyCode.Escape)) return;
+        float now = Time.time;
+        if (now - EscTime < QuitWindow)
+        {
+            Application.Quit();
+            return;
+        }
+        var toast = Toast.instance;
+        if (toast != null) toast!.ShowMessage(PressAgain, PressAgainSeconds);
+        EscTime = now;
+    }
+
+    /// <summary>Shows the stored apple balance (the balance's setter calls this on every change).</summary>
+    public void UpdateAppleLabel()
+    {
+        if (appleLbl != null) appleLbl!.text = GameManager.Apple.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Loads the game scene (build index 1) through the screen fader; the name is not consulted.</summary>
+    public void LoadSceneWithLoadingScreen(string sceneName)
+    {
+        _ = sceneName;
+        CUtils.LoadScene(1, true);
+    }
+
+    /// <summary>Loads the named scene at once, without the fader.</summary>
+    public void LoadSceneByName(string sceneName) => SceneManager.LoadScene(sceneName);
+}

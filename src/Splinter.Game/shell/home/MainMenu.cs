@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using Splinter.Game.Gameplay;
+using Splinter.Platform;
+
+namespace Splinter.Game.Shell;
+
+/// <summary>
+/// The home screen: play, shop, settings and rate buttons, the chosen knife's picture, and the free
+/// apples gift, claimable once every eight hours. While the gift is ready its label blinks "READY!";
+/// otherwise it counts down to the next gift as hh:mm:ss, refreshed every second.
+/// </summary>
+public class MainMenu : MonoBehaviour
+{
+    internal const string ReadyText = "READY!";
+    internal const float GiftToastSeconds = 1.5f;
+    internal const float BlinkSeconds = 0.4f;
+    internal const float DimmingSeconds = 2.0f;
+
+    public Button? giftButton;
+    public Text? giftLable;
+    public CanvasGroup? giftLableCanvasGroup;
+    public GameObject? giftBlackScreen;
+    public GameObject? giftParticle;
+    public Image? selectedKnifeImage;
+    public AudioClip? giftSfx;
+    public static MainMenu? intance;
+    private int timeForNextGift = 480;
+    private int minGiftApple = 40;
+    private int maxGiftApple = 70;
+
+    private Action? _blinkBack;
+
+    /// <summary>Minutes from a claim to the next gift.</summary>
+    internal int TimeForNextGift => timeForNextGift;
+
+    /// <summary>The gift's bounds: from <see cref="MinGiftApple"/> up to, not including, <see cref="MaxGiftApple"/>.</summary>
+    internal int MinGiftApple => minGiftApple;
+    internal int MaxGiftApple => maxGiftApple;
+
+    protected override void Awake() => intance = this;
+
+    protected override void Start()
+    {
+        Debug.Log("Interstitial main menu");
+        // the ad orchestrator's interstitial for "homepage" is asked for here with the ads
+        updateGiftStatus();
+        InvokeRepeating(nameof(updateGiftStatus), 1.0f, 1.0f);
+        StartCoroutine(UpdateShopUIOnStart());
+        // the banner is asked for here with the ads (unless a ruby pack was bought)
+    }
+
+    public void OnPlayClick()
+    {
+        PlayClick();
+        var general = GeneralFunction.intance;
+        if (general != null) general!.LoadSceneWithLoadingScreen(GameApp.GameScene);
+        else CUtils.LoadScene(1, true);
+    }
+
+    public void OpenShopUI()
+    {
+        PlayClick();
+        var shop = KnifeShop.intance;
+        if (shop != null) shop!.ShowShop();
+    }
+
+    public void OpenSettingUI()
+    {
+        PlayClick();
+        var settings = SettingUI.intance;
+        if (settings != null) settings!.showUI();
+    }
+
+    public void RateGame()
+    {
+        PlayClick();
+        CUtils.OpenStore();
+    }
+
+    /// <summary>Claims the gift: 40 to 69 apples, the next gift in eight hours, a celebration.</summary>
+    public void OnGiftClick()
+    {
+        PlayClick();
+        int amount = GameRandom.Range(minGiftApple, maxGiftApple);
+        var toast = Toast.instance;
+        if (toast != null) toast!.ShowMessage("You got " + amount.ToString(CultureInfo.InvariantCulture) + " Apples", GiftToastSeconds);
+        GameManager.Apple += amount;
+        GameManager.NextGiftTime = Engine.Current.WallClock.Now.AddMinutes(timeForNextGift);
+        updateGiftStatus();
+        if (giftBlackScreen != null) giftBlackScreen!.SetActive(true);
+        if (giftParticle != null) Instantiate(giftParticle!);
+        var sound = SoundManager.instance;
+        if (sound != null) sound!.PlaySingle(giftSfx, 1.0f);
+        Invoke(nameof(HideGiftParticle), DimmingSeconds);
+    }
+
+    /// <summary>Refreshes the gift button and label (every second).</summary>
+    public void updateGiftStatus()
+    {
+        if (GameManager.GiftAvalible)
+        {
+            if (giftButton != null) giftButton!.interactable = true;
+            if (giftLableCanvasGroup != null)
+            {
+                _blinkBack ??= BlinkBack;
+                Tween.Alpha(giftLableCanvasGroup!, 0f, BlinkSeconds).SetOnComplete(_blinkBack);
+            }
+            if (giftLable != null) giftLable!.text = ReadyText;
+        }
+        else
+        {
+            if (giftButton != null) giftButton!.interactable = false;
+            if (giftLable != null) giftLable!.text = Countdown(GameManager.RemendingTimeSpanForGift);
+        }
+    }
+
+    public void HideGiftParticle()
+    {
+        if (giftBlackScreen != null) giftBlackScreen!.SetActive(false);
+    }
+
+    /// <summary>One frame after the home screen starts, the shop refreshes, which shows the chosen knife here.</summary>
+    public IEnumerator UpdateShopUIOnStart()
+    {
+        yield return null;
+        var shop = KnifeShop.intance;
+        if (shop != null) shop!.UpdateUI();
+    }
+
+    /// <summary>"07:05:03": the hours (0–23), minutes and seconds components of <paramref name="left"/>.</summary>
+    internal static string Countdown(TimeSpan left)
+        => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+
+    private void BlinkBack()
+    {
+        if (giftLableCanvasGroup != null) Tween.Alpha(giftLableCanvasGroup!, 1f, BlinkSeconds);
+    }
+
+    private static void PlayClick()
+    {
+        var sound = SoundManager.instance;
+        if (sound != null) sound!.PlaybtnSfx();
+    }
+}
