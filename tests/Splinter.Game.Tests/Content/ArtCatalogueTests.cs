@@ -218,5 +218,19 @@ public class ArtCatalogueTests
             using var second = new Engine();
             Assert.NotSame(art, GameArt.For(second));
         }
+
+        [Fact]
+        public void Painting_everything_in_parallel_gives_the_same_pictures_as_painting_one_by_one()
+        {
+            using var engine = new Engine();
+            GameArt art = GameArt.For(engine);
+            art.PaintAll(parallel: true);
+            for (int i = 0; i < art.KnifeCount; i++) Assert.Equal(Hash(Knives.Value[i].texture), Hash(art.Knife(i).texture));
+            foreach (TargetKind kind in Enum.GetValues<TargetKind>())
+                Assert.Equal(Hash(Looks.Value[kind].Sprite.texture), Hash(art.Target(kind).Sprite.texture));
+            int painted = art.PaintedCount;
+            art.PaintAll();
+            Assert.Equal(painted, art.PaintedCount);
+        }
     }
 }

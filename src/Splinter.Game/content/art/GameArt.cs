@@ -39,7 +39,7 @@ public sealed class GameArt
 
     // ---- targets ----
 
-    public TargetLook Target(TargetKind kind) => _targets[(int)kind] ??= Timed(() => TargetArt.Create(kind));
+    public TargetLook Target(TargetKind kind) => Once(ref _targets[(int)kind], () => TargetArt.Create(kind));
     public TargetLook Wood => Target(TargetKind.Wood);
     public TargetLook BlueWood => Target(TargetKind.BlueWood);
     public IReadOnlyList<TargetKind> BossKinds => TargetArt.BossKinds;
@@ -51,7 +51,7 @@ public sealed class GameArt
     // ---- knives ----
 
     public int KnifeCount => KnifeArt.Count;
-    public Sprite Knife(int index) => _knives[Wrap(index, KnifeCount)] ??= Timed(() => KnifeArt.Create(index));
+    public Sprite Knife(int index) => Once(ref _knives[Wrap(index, KnifeCount)], () => KnifeArt.Create(index));
     public Sprite DefaultKnife => Knife(0);
     public string KnifeName(int index) => KnifeArt.DisplayName(index);
 
@@ -74,14 +74,14 @@ public sealed class GameArt
     public Sprite Background(int index)
     {
         int i = Wrap(index, BackgroundCount);
-        return _backgrounds[i] ??= Timed(() => BackgroundArt.Create(BackgroundArt.Themes[i]));
+        return Once(ref _backgrounds[i], () => BackgroundArt.Create(BackgroundArt.Themes[i]));
     }
 
     // ---- interface ----
 
-    public Sprite Glyph(UiIcon icon) => _glyphs[(int)icon] ??= Timed(() => UiArt.CreateGlyph(icon));
-    public Sprite IconButton(UiIcon icon) => _iconButtons[(int)icon] ??= Timed(() => UiArt.CreateIconButton(icon));
-    public Sprite StageDot(StageDotKind kind) => _stageDots[(int)kind] ??= Timed(() => UiArt.CreateStageDot(kind));
+    public Sprite Glyph(UiIcon icon) => Once(ref _glyphs[(int)icon], () => UiArt.CreateGlyph(icon));
+    public Sprite IconButton(UiIcon icon) => Once(ref _iconButtons[(int)icon], () => UiArt.CreateIconButton(icon));
+    public Sprite StageDot(StageDotKind kind) => Once(ref _stageDots[(int)kind], () => UiArt.CreateStageDot(kind));
     public Sprite Button => Get(Single.Button, UiArt.CreateButton);
     public Sprite RoundButton => Get(Single.RoundButton, UiArt.CreateRoundButton);
     public Sprite Panel => Get(Single.Panel, UiArt.CreatePanel);
@@ -115,6 +115,12 @@ public sealed class GameArt
         else foreach (Action job in jobs) job();
     }
 
+    /// <summary>
+    /// Starts painting everything on the thread pool and returns at once, so that later requests find their
+    /// pictures ready; a picture asked for before its turn is simply painted by the asker. Exceptions end up in the task.
+    /// </summary>
+    public Task PaintAllInBackground() => Task.Run(() => PaintAll(parallel: true));
+
     private enum Single
     {
         Apple, AppleHalfLeft, AppleHalfRight, AppleIcon, SoftDot, Ring, Spark, Chip, Droplet,
@@ -122,15 +128,21 @@ public sealed class GameArt
         Count,
     }
 
-    private Sprite Get(Single which, Func<Sprite> make) => _singles[(int)which] ??= Timed(make);
+    private Sprite Get(Single which, Func<Sprite> make) => Once(ref _singles[(int)which], make);
 
-    private T Timed<T>(Func<T> make)
+    /// <summary>
+    /// The slot's picture, painting it if the slot is empty. Safe from several threads: painting is
+    /// deterministic, so if two threads race, both make the same picture and the first one stored is kept.
+    /// </summary>
+    private T Once<T>(ref T? slot, Func<T> make) where T : class
     {
+        T? existing = Volatile.Read(ref slot);
+        if (existing is not null) return existing;
         long start = Stopwatch.GetTimestamp();
-        T result = make();
+        T made = make();
         Interlocked.Add(ref _paintTicks, Stopwatch.GetTimestamp() - start);
         Interlocked.Increment(ref _painted);
-        return result;
+        return Interlocked.CompareExchange(ref slot, made, null) ?? made;
     }
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;

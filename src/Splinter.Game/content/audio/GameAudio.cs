@@ -22,9 +22,9 @@ public sealed class GameAudio
     public static GameAudio Current => For(Engine.Current);
 
     /// <summary>Total time spent synthesising so far, in milliseconds.</summary>
-    public double SynthMilliseconds => _synthTicks * 1000.0 / Stopwatch.Frequency;
+    public double SynthMilliseconds => Interlocked.Read(ref _synthTicks) * 1000.0 / Stopwatch.Frequency;
 
-    public AudioClip Effect(SoundEffect effect) => _effects[(int)effect] ??= Timed(() => SoundSynth.Create(effect));
+    public AudioClip Effect(SoundEffect effect) => Once(ref _effects[(int)effect], () => SoundSynth.Create(effect));
 
     public AudioClip Throw => Effect(SoundEffect.Throw);
     public AudioClip WoodHit => Effect(SoundEffect.WoodHit);
@@ -48,7 +48,7 @@ public sealed class GameAudio
     public AudioClip[] BossStartStingers()
     {
         var clips = new AudioClip[_bossStart.Length];
-        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = _bossStart[i] ??= Timed(() => SoundSynth.CreateBossStart(k)); }
+        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = Once(ref _bossStart[i], () => SoundSynth.CreateBossStart(k)); }
         return clips;
     }
 
@@ -56,12 +56,12 @@ public sealed class GameAudio
     public AudioClip[] BossEndStingers()
     {
         var clips = new AudioClip[_bossEnd.Length];
-        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = _bossEnd[i] ??= Timed(() => SoundSynth.CreateBossEnd(k)); }
+        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = Once(ref _bossEnd[i], () => SoundSynth.CreateBossEnd(k)); }
         return clips;
     }
 
     /// <summary>The looping main theme.</summary>
-    public AudioClip MainTheme => _theme ??= Timed(SoundSynth.CreateMainTheme);
+    public AudioClip MainTheme => Once(ref _theme, SoundSynth.CreateMainTheme);
 
     /// <summary>Synthesises everything not made yet (tools and measurements).</summary>
     public void SynthesizeAll()
@@ -72,11 +72,17 @@ public sealed class GameAudio
         _ = MainTheme;
     }
 
-    private T Timed<T>(Func<T> make)
+    /// <summary>Starts synthesising everything on the thread pool (the theme takes longest) and returns at once.</summary>
+    public Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
+
+    /// <summary>The slot's clip, made if empty; safe from several threads (synthesis is deterministic, the first stored wins).</summary>
+    private T Once<T>(ref T? slot, Func<T> make) where T : class
     {
+        T? existing = Volatile.Read(ref slot);
+        if (existing is not null) return existing;
         long start = Stopwatch.GetTimestamp();
-        T result = make();
-        _synthTicks += Stopwatch.GetTimestamp() - start;
-        return result;
+        T made = make();
+        Interlocked.Add(ref _synthTicks, Stopwatch.GetTimestamp() - start);
+        return Interlocked.CompareExchange(ref slot, made, null) ?? made;
     }
 }

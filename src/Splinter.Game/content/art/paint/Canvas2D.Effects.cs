@@ -147,6 +147,34 @@ public sealed partial class Canvas2D
         }
     }
 
+    /// <summary>
+    /// A new canvas holding the part of this picture inside <paramref name="outline"/>, clipped to the box
+    /// (x, y, width, height): pieces cut out of a finished picture, edges anti-aliased.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Canvas2D CutOut(Polygon outline, int x, int y, int width, int height)
+    {
+        var piece = new Canvas2D(width, height);
+        var mask = new Canvas2D(width, height);
+        mask.FillPolygon(outline.Transformed(1f, 1f, -x, -y), Color.white);
+        for (int row = 0; row < height; row++)
+        {
+            int sy = y + row;
+            if ((uint)sy >= (uint)Height) continue;
+            for (int col = 0; col < width; col++)
+            {
+                int sx = x + col;
+                if ((uint)sx >= (uint)Width) continue;
+                int d = (row * width + col) * 4;
+                float k = mask._px[d + 3];
+                if (k <= 0f) continue;
+                int s = (sy * Width + sx) * 4;
+                piece._px[d] = _px[s] * k; piece._px[d + 1] = _px[s + 1] * k; piece._px[d + 2] = _px[s + 2] * k; piece._px[d + 3] = _px[s + 3] * k;
+            }
+        }
+        return piece;
+    }
+
     /// <summary>A copy of a rectangle of this canvas.</summary>
     public Canvas2D Crop(int x, int y, int width, int height)
     {

@@ -53,11 +53,11 @@ internal static class BurstCutter
 
     private static BurstPiece MakePiece(Canvas2D target, Polygon outline, List<(float x, float y)> crackA, List<(float x, float y)> crackB, float ppu, string name)
     {
-        PixelBounds b = outline.Bounds;
+        // The picture ends a little beyond the rim, so the cut box is the outline's box clipped to that disc's box.
+        PixelBounds b = outline.Bounds.Intersect(new CircleShape(TargetFrame.Centre, TargetFrame.Centre, TargetFrame.Rim + 8f).Bounds);
         int x0 = Math.Max(0, (int)MathF.Floor(b.XMin)), y0 = Math.Max(0, (int)MathF.Floor(b.YMin));
         int x1 = Math.Min(target.Width, (int)MathF.Ceiling(b.XMax)), y1 = Math.Min(target.Height, (int)MathF.Ceiling(b.YMax));
-        var piece = new Canvas2D(Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
-        piece.FillPolygon(outline.Transformed(1f, 1f, -x0, -y0), new CanvasPaint(target, x0, y0));
+        Canvas2D piece = target.CutOut(outline, x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
         // The fresh break is a little darker than the face.
         var edge = new Mask(piece.Width, piece.Height);
         foreach (List<(float x, float y)> crack in new[] { crackA, crackB })
@@ -67,11 +67,8 @@ internal static class BurstCutter
             edge.AddPolyline(pts, 5f);
         }
         piece.FillMask(edge, new Color(0.15f, 0.08f, 0.03f, 1f), 0.35f, BlendMode.Atop);
-
-        (int X, int Y, int W, int H) tight = piece.OpaqueBounds() ?? (0, 0, 1, 1);
-        Canvas2D trimmed = piece.Crop(tight.X, tight.Y, tight.W, tight.H);
-        float centreX = x0 + tight.X + tight.W * 0.5f, centreY = y0 + tight.Y + tight.H * 0.5f;
+        float centreX = x0 + piece.Width * 0.5f, centreY = y0 + piece.Height * 0.5f;
         var offset = new Vector2((centreX - TargetFrame.Centre) / ppu, (TargetFrame.Centre - centreY) / ppu);
-        return new BurstPiece(trimmed.ToSprite(ppu, name), offset);
+        return new BurstPiece(piece.ToSprite(ppu, name), offset);
     }
 }
