@@ -89,6 +89,13 @@ public class BackgroundSwitcher : MonoBehaviour
         if (isStarted) Change();
     }
 
+    // A fade cut short by the object being switched off must not leave the old picture on top.
+    protected override void OnDisable()
+    {
+        var fader = FaderObject;
+        if (fader != null) fader!.SetActive(false);
+    }
+
     protected override void OnDestroy()
     {
         if (_subscribed != null && _change is not null) _subscribed!.onChange -= _change;

@@ -37,12 +37,12 @@ public static class CUtils
             return;
         }
         char join = baseUrl.Contains('?', StringComparison.Ordinal) ? '&' : '?';
-        OpenUrl(baseUrl + join + "id=" + Uri.EscapeDataString(id ?? ""));
+        Application.OpenURL(baseUrl + join + "id=" + Uri.EscapeDataString(id ?? ""));
     }
 
     public static void LikeFacebookPage(string faceID)
     {
-        OpenUrl("fb://page/" + faceID);
+        Application.OpenURL("fb://page/" + faceID);
         SetLikeFbPage(faceID);
     }
 
@@ -165,9 +165,6 @@ public static class CUtils
         ArgumentNullException.ThrowIfNull(array);
         return array[GameRandom.Range(0, array.Length)];
     }
-
-    // opening addresses moves to the app services once they can open them
-    private static void OpenUrl(string url) => Debug.Log("OpenURL " + url);
 
     /// <summary>Forgets the warnings given so far (tests).</summary>
     internal static void ResetWarnings() => WarnedTexts.Clear();

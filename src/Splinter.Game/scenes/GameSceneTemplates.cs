@@ -47,6 +47,9 @@ public sealed class GameSceneTemplates
         return made;
     }
 
+    /// <summary>Gives <paramref name="engine"/> these templates (tests and tools that play their own content).</summary>
+    internal static void Use(Engine engine, GameSceneTemplates templates) => PerEngine.AddOrUpdate(engine, templates);
+
     /// <summary>Makes the templates from <paramref name="stages"/>; each content problem is logged once here.</summary>
     public static GameSceneTemplates Build(StageCatalog stages, GameSceneLooks looks, GameSceneSounds sounds)
     {

@@ -1,5 +1,8 @@
+using Splinter.Game.Content;
 using Splinter.Game.Gameplay;
+using Splinter.Game.Scenes;
 using Splinter.Platform;
+using Splinter.Platform.Backend;
 
 namespace Splinter.Game.Tests.Gameplay;
 
@@ -30,9 +33,60 @@ internal sealed class GameplayFixture : IDisposable
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>Steps until <paramref name="done"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    /// <summary>
+    /// Loads the game scene with plain pictures; with <paramref name="targetsJson"/> its normal targets
+    /// (and bosses) are those of the given content, otherwise the game's own. Returns the controller once the target has had its first frame.
+    /// </summary>
+    public GamePlayManager LoadGameScene(int? startStage = null, string? targetsJson = null, string? bossesJson = null)
+    {
+        GameApp.Install(Engine);
+        var stages = targetsJson is null && bossesJson is null
+            ? GameSceneTemplates.Stages
+            : StageCatalog.FromTexts("", targetsJson ?? "", bossesJson ?? "", GameSceneTemplates.EaseNames);
+        GameSceneTemplates.Use(Engine, GameSceneTemplates.Build(stages, GameSceneLooks.Plain(), GameSceneSounds.Silent));
+        if (startStage is int s) GameSceneSetup.Of(Engine).DebugStartStage = s;
+        Engine.LoadScene(GameApp.GameScene);
+        Step(2); // the controller's first frame makes the target and starts the knife; the target's own first frame follows
+        return GamePlayManager.instance!;
+    }
+
+    /// <summary>Taps the screen below the target (no button there) and runs that frame.</summary>
+    public void Tap(float fx = 0.5f, float fy = 0.62f)
+    {
+        ScriptedInput.Of(Engine)!.PressNow(fx, fy);
+        Step();
+    }
+
+    /// <summary>Waits until the waiting knife has slid into place, then taps.</summary>
+    public Knife ThrowWhenReady(GamePlayManager gm)
+    {
+        Assert.True(StepUntil(() => gm.CurrentKnife != null && !gm.CurrentKnife!.isFire && MathF.Abs(gm.CurrentKnife.transform.localPosition.y) < 1e-4f));
+        var knife = gm.CurrentKnife!;
+        Tap();
+        return knife;
+    }
+
     public void Dispose()
     {
         Engine.Dispose();
         GameplayStatics.Reset();
+    }
+
+    /// <summary>Content of one kind of target repeated for every stage (a still or slowly turning log).</summary>
+    public static string Targets(int knives, string rotation = "", string layout = "{}", int count = 50)
+    {
+        string one = "{ \"totalKnife\": " + knives + (rotation.Length > 0 ? ", \"rotation\": [" + rotation + "]" : "") + ", \"layouts\": [" + layout + "] }";
+        return "{ \"targets\": [" + string.Join(",", Enumerable.Repeat(one, count)) + "] }";
     }
 }

@@ -1,0 +1,156 @@
+using Splinter.Game.Gameplay;
+using Splinter.Platform;
+
+namespace Splinter.Game.Tests.Gameplay;
+
+public class KnifeTests
+{
+    private const string Still = "";
+
+    public class Throwing
+    {
+        [Fact]
+        public void A_second_throw_of_the_same_knife_does_nothing()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            f.StepSeconds(0.2f);
+            var knife = gm.CurrentKnife!;
+            knife.ThrowKnife();
+            f.Step();
+            var v = knife.Body!.velocity;
+            knife.ThrowKnife();
+            f.Step();
+            Assert.True(knife.isFire);
+            Assert.True(knife.Body.velocity.y <= v.y + 1e-3f); // no second impulse
+        }
+
+        [Fact]
+        public void Nothing_is_thrown_while_the_run_is_over()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            f.StepSeconds(0.2f);
+            GameManager.isGameOver = true;
+            var knife = gm.CurrentKnife!;
+            f.Tap();
+            f.StepSeconds(0.2f);
+            Assert.False(knife.isFire);
+            Assert.Equal(RigidbodyType2D.Kinematic, knife.Body!.bodyType);
+            Assert.All(knife.Boxes, b => Assert.False(b.enabled));
+        }
+
+        [Fact]
+        public void A_tap_on_a_button_throws_the_knife_too()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            f.StepSeconds(0.2f);
+            var knife = gm.CurrentKnife!;
+            f.Tap(0.9f, 0.08f); // the settings button in the top-right corner
+            Assert.True(knife.isFire);
+        }
+
+        [Fact]
+        public void After_the_last_knife_of_a_stage_no_further_knife_comes()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(1, Still));
+            var knife = f.ThrowWhenReady(gm);
+            Assert.True(f.StepUntil(() => knife.isHitted));
+            f.StepSeconds(1f);
+            Assert.Equal(1, gm.totalSpawnKnife);
+            Assert.Same(knife, gm.CurrentKnife);
+            Assert.Equal(0, gm.KnifeSpawnPoint!.childCount);
+        }
+    }
+
+    public class KnifeOnKnife
+    {
+        [Fact]
+        public void A_knife_that_strikes_a_stuck_knife_falls_away_scores_nothing_and_ends_the_run()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            var first = f.ThrowWhenReady(gm);
+            Assert.True(f.StepUntil(() => first.isHitted));
+            var second = f.ThrowWhenReady(gm);
+            Assert.True(f.StepUntil(() => second.isHitted));
+            Assert.True(GameManager.isGameOver);
+            Assert.Equal(1, GameManager.score);
+            Assert.NotSame(gm.CurrentCircle!.transform, second.transform.parent);
+            Assert.DoesNotContain(second, gm.CurrentCircle.hitedKnife);
+            Assert.All(second.Boxes, b => Assert.False(b.enabled));
+            Assert.True(f.Log.Contains("Game  Over from Knife"));
+            Assert.False(gm.gameOverView!.activeSelf);
+            f.StepSeconds(0.55f);
+            Assert.True(gm.gameOverView.activeSelf);
+            // it falls away and fades out without ever sticking
+            Assert.Equal(RigidbodyType2D.Dynamic, second.Body!.bodyType);
+            f.StepSeconds(2f);
+            Assert.True(second == null);
+            Assert.Single(gm.CurrentCircle.hitedKnife);
+            Assert.Equal(1, GameManager.score);
+        }
+
+        [Fact]
+        public void Touching_the_waiting_knife_does_not_end_the_run()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            f.StepSeconds(0.2f);
+            var waiting = gm.CurrentKnife!;
+            var flying = Splinter.Platform.Object.Instantiate(gm.knifePrefab!, new Vector3(0f, -6f, 0f), 0f);
+            f.Step();
+            flying.ThrowKnife();
+            f.StepSeconds(0.3f);
+            Assert.False(GameManager.isGameOver);
+            Assert.False(waiting.isHitted);
+        }
+    }
+
+    public class Counter
+    {
+        [Theory]
+        [InlineData(5, 0, 0)]
+        [InlineData(5, 2, 2)]
+        [InlineData(5, 5, 5)]
+        [InlineData(5, 9, 5)]
+        [InlineData(0, 3, 0)]
+        public void Colours_the_first_val_icons_as_thrown(int total, int val, int thrown)
+        {
+            using var f = new GameplayFixture();
+            f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            var counter = KnifeCounter.intance!;
+            counter.setUpCounter(total);
+            counter.setHitedKnife(val);
+            Assert.Equal(total, counter.Icons.Count);
+            for (int i = 0; i < counter.Icons.Count; i++)
+                Assert.Equal(i < thrown ? counter.deactiveColor : counter.activeColor, counter.Icons[i].GetComponent<Image>()!.color);
+        }
+
+        [Fact]
+        public void Shows_one_icon_per_knife_of_the_stage_and_marks_each_throw()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(4, "{\"time\": 1, \"z\": -360}"));
+            var counter = KnifeCounter.intance!;
+            Assert.Equal(4, counter.Icons.Count);
+            f.ThrowWhenReady(gm);
+            Assert.Equal(counter.deactiveColor, counter.Icons[0].GetComponent<Image>()!.color);
+            Assert.Equal(counter.activeColor, counter.Icons[1].GetComponent<Image>()!.color);
+        }
+
+        [Fact]
+        public void A_second_counter_removes_itself()
+        {
+            using var f = new GameplayFixture();
+            f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            var first = KnifeCounter.intance;
+            var second = new GameObject("again").AddComponent<KnifeCounter>();
+            f.Step();
+            Assert.Same(first, KnifeCounter.intance);
+            Assert.True(second == null);
+        }
+    }
+}
