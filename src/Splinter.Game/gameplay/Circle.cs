@@ -78,7 +78,7 @@ public class Circle : MonoBehaviour
             return;
         }
         currentLevelndex = GameRandom.Range(0, RandomLevels.Count);
-        Debug.Log("Current Level" + currentLevelndex);
+        Debug.Log(LabelTexts.CurrentLevel(currentLevelndex));
         if (GameRandom.value < RandomLevels[currentLevelndex].applePosibility) SpawnApple();
         SpawnKnife();
     }

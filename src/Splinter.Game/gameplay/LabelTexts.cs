@@ -13,6 +13,7 @@ internal static class LabelTexts
     private static readonly string?[] Stages = new string?[Cached];
     private static readonly string?[] GameOverStages = new string?[Cached];
     private static readonly string?[] KnifeNames = new string?[64];
+    private static readonly string?[] LevelLines = new string?[16];
 
     /// <summary>The number in decimal.</summary>
     public static string Number(int n) => Get(Numbers, n, static v => v.ToString(CultureInfo.InvariantCulture));
@@ -25,6 +26,9 @@ internal static class LabelTexts
 
     /// <summary>"Knife" followed by the knife's number in its stage.</summary>
     public static string KnifeName(int n) => Get(KnifeNames, n, static v => "Knife" + v.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>"Current Level" followed by the drawn layout's index (the target's log line).</summary>
+    public static string CurrentLevel(int n) => Get(LevelLines, n, static v => "Current Level" + v.ToString(CultureInfo.InvariantCulture));
 
     private static string Get(string?[] cache, int n, Func<int, string> make)
     {

@@ -1,4 +1,5 @@
 using Splinter.Game.Content.Art;
+using Splinter.Game.Content.Audio;
 using Splinter.Platform;
 
 namespace Splinter.Game.Scenes;
@@ -39,7 +40,21 @@ public static class GameSceneArt
         };
     }
 
-    public static GameSceneSounds Sounds() => GameSceneSounds.Silent;
+    /// <summary>The clips of the game scene's components from the running engine's sound library.</summary>
+    public static GameSceneSounds Sounds()
+    {
+        var audio = GameAudio.Current;
+        return new GameSceneSounds
+        {
+            Throw = audio.Throw,
+            WoodHit = audio.WoodHit,
+            LastHit = audio.LastHit,
+            KnifeHit = audio.KnifeHit,
+            AppleCut = audio.AppleCut,
+            BossStart = audio.BossStartStingers(),
+            BossEnd = audio.BossEndStingers(),
+        };
+    }
 
     private static TargetPicture Picture(TargetLook look)
     {

@@ -39,6 +39,8 @@ public class AutoplayRunTests
         Assert.Equal(0, first["errors"]);
         Assert.True((int)first["stagesCleared"]! >= 5);
         Assert.True((int)first["bossesCleared"]! >= 1);
+        Assert.Equal(0, first["misses"]);
+        Assert.True((float)first["landingError"]! < 0.5f, "the bot foresees where its knives stick");
         var second = Run(1, 5400);
         Assert.Equal(first, second);
     }
