@@ -44,4 +44,20 @@ public class AutoplayRunTests
         var second = Run(1, 5400);
         Assert.Equal(first, second);
     }
+
+    [Fact]
+    public void On_the_game_over_view_the_bot_presses_restart()
+    {
+        using var f = new GameplayFixture();
+        var gm = f.LoadGameScene();
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
+        f.Step(10);
+        gm.GameOver();
+        Assert.True(gm.gameOverView!.activeSelf);
+        Assert.True(f.StepUntil(() => GamePlayManager.instance != gm, 120));
+        f.Step(3);
+        Assert.False(GameManager.isGameOver);
+        Assert.Equal(1, GameManager.Stage);
+        Assert.Equal(1, RunTally.Of(f.Engine).RunsLost);
+    }
 }
