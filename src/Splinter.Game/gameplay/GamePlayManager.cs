@@ -102,7 +102,7 @@ public partial class GamePlayManager : MonoBehaviour
         var counter = KnifeCounter.intance;
         if (counter != null) counter!.setHitedKnife(totalSpawnKnife);
         currentKnife.ThrowKnife();
-        RunTally.Current.KnivesThrown++;
+        if (currentKnife.isFire) RunTally.Current.KnivesThrown++;
         StartCoroutine(GenerateKnife());
     }
 

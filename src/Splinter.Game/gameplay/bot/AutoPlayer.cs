@@ -47,7 +47,7 @@ public sealed class AutoPlayer : MonoBehaviour
     /// <summary>The largest difference (degrees) between where a calibrated throw was expected to stick and where it stuck.</summary>
     public float LargestLandingError { get; private set; }
 
-    /// <summary>The bot of <paramref name="engine"/>, made and kept across scenes.</summary>
+    /// <summary>The running engine's bot, made on first use and kept across scene loads.</summary>
     public static AutoPlayer Create()
     {
         var existing = FindObjectOfType<AutoPlayer>(true);
