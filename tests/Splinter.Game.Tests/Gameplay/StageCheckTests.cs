@@ -1,3 +1,4 @@
+using Splinter.Game.Gameplay;
 using Splinter.Game.Gameplay.Bot;
 using Xunit.Abstractions;
 
@@ -25,5 +26,33 @@ public class StageCheckTests
         Assert.Equal(0, failed);
         Assert.Equal(0, f.Engine.ExceptionCount);
         Assert.Equal(StageCheck.LastStage + 1, lines.Count);
+    }
+}
+
+public class BossCheckTests
+{
+    private static IEnumerable<string> EachBoss()
+    {
+        using var stream = typeof(GameApp).Assembly.GetManifestResourceStream("Splinter.Game.content.bosses.json")!;
+        using var doc = System.Text.Json.JsonDocument.Parse(stream);
+        foreach (var boss in doc.RootElement.GetProperty("bosses").EnumerateArray())
+            yield return "{ \"bosses\": [" + boss.GetRawText() + "] }";
+    }
+
+    [Fact]
+    public void The_bot_clears_every_boss()
+    {
+        int count = 0;
+        foreach (var bossJson in EachBoss())
+        {
+            using var f = new GameplayFixture(count + 1);
+            var gm = f.LoadGameScene(startStage: 5, targetsJson: GameplayFixture.Targets(1, "{\"time\": 1, \"z\": -360}"), bossesJson: bossJson);
+            GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
+            string name = gm.CurrentBossName;
+            Assert.True(f.StepUntil(() => GameManager.Stage == 6 || GameManager.isGameOver, 60 * 60), name + " took too long");
+            Assert.False(GameManager.isGameOver, name + " was lost");
+            count++;
+        }
+        Assert.True(count >= 4);
     }
 }
