@@ -9,7 +9,7 @@ namespace Splinter.Platform;
 /// still run. A listener added or removed while the event runs takes effect from the next call.
 /// Instantiate gives the copy its own list, with listeners on copied objects bound to the copies.
 /// </summary>
-public class UnityEvent : ICloneRemappable
+public class SceneEvent : ICloneRemappable
 {
     private ListenerList<Action> _listeners = new();
 
@@ -35,14 +35,14 @@ public class UnityEvent : ICloneRemappable
 
     object ICloneRemappable.CloneRemapped(Func<object?, object?> remap)
     {
-        var copy = (UnityEvent)MemberwiseClone();
+        var copy = (SceneEvent)MemberwiseClone();
         copy._listeners = _listeners.CloneRemapped(remap);
         return copy;
     }
 }
 
-/// <summary>An event with one argument (a switch's new state, a scroll position). See <see cref="UnityEvent"/>.</summary>
-public class UnityEvent<T> : ICloneRemappable
+/// <summary>An event with one argument (a switch's new state, a scroll position). See <see cref="SceneEvent"/>.</summary>
+public class SceneEvent<T> : ICloneRemappable
 {
     private ListenerList<Action<T>> _listeners = new();
 
@@ -66,7 +66,7 @@ public class UnityEvent<T> : ICloneRemappable
 
     object ICloneRemappable.CloneRemapped(Func<object?, object?> remap)
     {
-        var copy = (UnityEvent<T>)MemberwiseClone();
+        var copy = (SceneEvent<T>)MemberwiseClone();
         copy._listeners = _listeners.CloneRemapped(remap);
         return copy;
     }

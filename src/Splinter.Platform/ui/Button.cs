@@ -4,7 +4,7 @@ namespace Splinter.Platform;
 public class Button : Selectable, IPointerClickHandler
 {
     /// <summary>The event type of a button's click.</summary>
-    public class ButtonClickedEvent : UnityEvent { }
+    public class ButtonClickedEvent : SceneEvent { }
 
     private ButtonClickedEvent _onClick = new();
 

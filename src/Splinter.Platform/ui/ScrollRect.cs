@@ -14,7 +14,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
     /// <summary>The event type of a scroll position change (the new normalized position).</summary>
-    public class ScrollRectEvent : UnityEvent<Vector2> { }
+    public class ScrollRectEvent : SceneEvent<Vector2> { }
 
     private ScrollRectEvent _onValueChanged = new();
     private Vector2 _velocity;

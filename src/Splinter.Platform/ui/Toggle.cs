@@ -8,7 +8,7 @@ namespace Splinter.Platform;
 public class Toggle : Selectable, IPointerClickHandler
 {
     /// <summary>The event type of a switch's change.</summary>
-    public class ToggleEvent : UnityEvent<bool> { }
+    public class ToggleEvent : SceneEvent<bool> { }
 
     private bool _isOn = true;
     private ToggleEvent _onValueChanged = new();
