@@ -32,7 +32,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     public RaylibBackend(int logicalWidth, int logicalHeight, string title)
     {
         if (logicalWidth <= 0 || logicalHeight <= 0) throw new ArgumentOutOfRangeException(nameof(logicalWidth), "the screen needs a positive size");
-        if (!DisplayProbe.CanOpenWindow(out string reason)) throw new WindowUnavailableException(reason);
+        using var display = DisplayProbe.Reach();
         Width = logicalWidth;
         Height = logicalHeight;
         RaylibLog.Install();
