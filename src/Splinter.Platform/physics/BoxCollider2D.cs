@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Splinter.Platform;
 
@@ -19,19 +20,52 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override Shape CreateShape(in Affine2D placement)
     {
+        Span<AVec> corners = stackalloc AVec[4];
+        PlaceCorners(placement, corners);
+        var vertices = new Vertices(4) { corners[0], corners[1], corners[2], corners[3] };
+        return new PolygonShape(vertices, 1f);
+    }
+
+    internal override bool Reshape(Shape shape, in Affine2D placement)
+    {
+        if (shape is not PolygonShape polygon || polygon.Vertices.Count != 4 || polygon.Normals.Count != 4) return false;
+        Span<AVec> corners = stackalloc AVec[4];
+        PlaceCorners(placement, corners);
+        // The library keeps a polygon as the convex hull of its points: counter-clockwise from the rightmost
+        // corner (the lower one on a tie). Writing them in that order gives the very polygon a new shape would.
+        int first = 0;
+        for (int i = 1; i < 4; i++)
+        {
+            if (corners[i].X > corners[first].X || (corners[i].X == corners[first].X && corners[i].Y < corners[first].Y)) first = i;
+        }
+        var vertices = polygon.Vertices;
+        for (int i = 0; i < 4; i++) vertices[i] = corners[(first + i) & 3];
+        var normals = polygon.Normals;
+        for (int i = 0; i < 4; i++)
+        {
+            var edge = vertices[(i + 1) & 3] - vertices[i];
+            var normal = new AVec(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        // Setting the density recomputes the mass data from the new corners.
+        polygon.Density = polygon.Density;
+        return true;
+    }
+
+    /// <summary>The box's corners in body space, counter-clockwise.</summary>
+    private void PlaceCorners(in Affine2D placement, Span<AVec> corners)
+    {
         float hx = MathF.Max(MathF.Abs(_size.x) * 0.5f, MinHalfExtent);
         float hy = MathF.Max(MathF.Abs(_size.y) * 0.5f, MinHalfExtent);
         var o = offset;
-        var vertices = new Vertices(4)
-        {
-            placement.Apply(new Vector2(o.x - hx, o.y - hy)).ToAether(),
-            placement.Apply(new Vector2(o.x + hx, o.y - hy)).ToAether(),
-            placement.Apply(new Vector2(o.x + hx, o.y + hy)).ToAether(),
-            placement.Apply(new Vector2(o.x - hx, o.y + hy)).ToAether(),
-        };
+        var a = placement.Apply(new Vector2(o.x - hx, o.y - hy)).ToAether();
+        var b = placement.Apply(new Vector2(o.x + hx, o.y - hy)).ToAether();
+        var c = placement.Apply(new Vector2(o.x + hx, o.y + hy)).ToAether();
+        var d = placement.Apply(new Vector2(o.x - hx, o.y + hy)).ToAether();
         // A mirrored placement turns the corners clockwise; polygons must wind counter-clockwise.
-        if (placement.a * placement.d - placement.b * placement.c < 0f) vertices.Reverse();
-        return new PolygonShape(vertices, 1f);
+        if (placement.a * placement.d - placement.b * placement.c < 0f) { corners[0] = d; corners[1] = c; corners[2] = b; corners[3] = a; }
+        else { corners[0] = a; corners[1] = b; corners[2] = c; corners[3] = d; }
     }
 
     internal override Rect ComputeWorldRect(in Affine2D localToWorld)

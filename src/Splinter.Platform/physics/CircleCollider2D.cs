@@ -16,10 +16,18 @@ public sealed class CircleCollider2D : Collider2D
     }
 
     internal override Shape CreateShape(in Affine2D placement)
+        => new CircleShape(PlacedRadius(placement), 1f) { Position = placement.Apply(offset).ToAether() };
+
+    internal override bool Reshape(Shape shape, in Affine2D placement)
     {
-        float r = MathF.Max(MathF.Abs(_radius) * MaxAxisScale(placement), MinRadius);
-        return new CircleShape(r, 1f) { Position = placement.Apply(offset).ToAether() };
+        if (shape is not CircleShape circle) return false;
+        // In the order the constructor sets them, so the mass data comes out the same.
+        circle.Radius = PlacedRadius(placement);
+        circle.Position = placement.Apply(offset).ToAether();
+        return true;
     }
+
+    private float PlacedRadius(in Affine2D placement) => MathF.Max(MathF.Abs(_radius) * MaxAxisScale(placement), MinRadius);
 
     internal override Rect ComputeWorldRect(in Affine2D localToWorld)
     {

@@ -85,6 +85,9 @@ public abstract class Collider2D : Component
     /// <summary>The shape in body space; <paramref name="placement"/> maps the collider's local space into it.</summary>
     internal abstract Shape CreateShape(in Affine2D placement);
 
+    /// <summary>Changes <paramref name="shape"/> (one that <see cref="CreateShape"/> made) in place to the shape <paramref name="placement"/> gives; false when it is not of this collider's kind.</summary>
+    internal abstract bool Reshape(Shape shape, in Affine2D placement);
+
     /// <summary>The world-space rectangle around the shape placed by <paramref name="localToWorld"/>.</summary>
     internal abstract Rect ComputeWorldRect(in Affine2D localToWorld);
 

@@ -5,10 +5,29 @@ namespace Splinter.Platform;
 // Keeping the library's bodies and fixtures in line with the scene: enabled state, attachment, shape.
 public sealed partial class PhysicsWorld2D
 {
+    // Below this the placement squashes the shape to nothing.
+    private const float MinShapeDeterminant = 1e-12f;
+
     private void SyncStructure()
     {
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyEnabled();
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+    }
+
+    /// <summary>Changes the fixture's shape in place and moves its broad-phase box; false when the shape cannot be reused.</summary>
+    private bool ReshapeInPlace(Collider2D c, in Affine2D placement)
+    {
+        var fixture = c._fixture!;
+        var body = fixture.Body;
+        if (body is null || body.World is null || !c.Reshape(fixture.Shape, placement)) return false;
+        c._synced = true;
+        c._shapeDirty = false;
+        c._shapePlacement = placement;
+        // Re-placing the body where it is recomputes its fixtures' broad-phase boxes from their shapes
+        // and pairs a grown shape with what it now reaches, as a new fixture would be.
+        var p = body.Position;
+        body.SetTransform(ref p, body.Rotation);
+        return true;
     }
 
     private void SyncCollider(Collider2D c)
@@ -32,12 +51,21 @@ public sealed partial class PhysicsWorld2D
                          && (rb is not null || c._ownBody is not null) && Near(placement, c._shapePlacement);
         if (unchanged) { c._synced = true; return; }
 
+        // Same body, new size (a scale tween, a new radius): the shape changes in place and its contacts go on.
+        if (c._fixture is not null && ReferenceEquals(c._attachedBody, rb) && (rb is not null || c._ownBody is not null)
+            && MathF.Abs(placement.a * placement.d - placement.b * placement.c) >= MinShapeDeterminant
+            && ReshapeInPlace(c, placement))
+        {
+            rb?.ApplyMass();
+            return;
+        }
+
         DestroyFixture(c);
         c._synced = true;
         c._shapeDirty = false;
         c._shapePlacement = placement;
         // A collider scaled to nothing has no shape and makes no contacts.
-        if (MathF.Abs(placement.a * placement.d - placement.b * placement.c) < 1e-12f) return;
+        if (MathF.Abs(placement.a * placement.d - placement.b * placement.c) < MinShapeDeterminant) return;
 
         Body body;
         if (rb is not null) body = rb._body!;
