@@ -4,94 +4,134 @@ using Splinter.Platform;
 
 namespace Splinter.Game.Scenes;
 
+/// <summary>The pictures of the shell, by role.</summary>
+public enum ShellPicture
+{
+    Background, Panel, ButtonFace, Round, White, RayBurst, Apple, Lock, Check,
+    PlayButton, ShopButton, SettingsButton, RateButton, GiftButton, CloseButton, SoundIcon, VibrationIcon,
+}
+
+/// <summary>The sounds of the shell, by role.</summary>
+public enum ShellSound { Click, Tick, Gift, Unlock, RouletteHop, LockedKnife, KnifeSelect, ConfirmKnife, Theme }
+
 /// <summary>
-/// The pictures and sounds of the app shell (home screen, shop, settings, dialogs, toast, fader).
-/// <see cref="FromArt"/> takes them from the game's painted art and made sounds; <see cref="Plain"/>
-/// gives flat pictures and short silent clips of the same roles (tests, tools).
+/// The pictures and sounds of the app shell (home screen, shop, settings, dialogs, toast, fader),
+/// each made the first time it is asked for, so a scene pays only for what it shows.
+/// <see cref="FromArt"/> takes them from the game's painted art and made sounds (painted once per
+/// process, see <see cref="ShellAssetCache"/>); <see cref="Plain"/> gives flat pictures and silent
+/// clips of the same roles and sizes (tests, tools).
 /// </summary>
 public sealed class ShellLooks
 {
-    public required Sprite Background { get; init; }
-    public required Sprite Panel { get; init; }
-    public required Sprite ButtonFace { get; init; }
-    public required Sprite Round { get; init; }
-    public required Sprite White { get; init; }
-    public required Sprite RayBurst { get; init; }
-    public required Sprite Apple { get; init; }
-    public required Sprite Lock { get; init; }
-    public required Sprite Check { get; init; }
-    public required Sprite PlayButton { get; init; }
-    public required Sprite ShopButton { get; init; }
-    public required Sprite SettingsButton { get; init; }
-    public required Sprite RateButton { get; init; }
-    public required Sprite GiftButton { get; init; }
-    public required Sprite CloseButton { get; init; }
-    public required Sprite SoundIcon { get; init; }
-    public required Sprite VibrationIcon { get; init; }
+    private readonly Func<ShellPicture, Sprite> _paint;
+    private readonly Func<ShellSound, AudioClip> _make;
+    private readonly Func<int, Sprite> _knife;
+    private readonly Sprite?[] _pictures = new Sprite?[Enum.GetValues<ShellPicture>().Length];
+    private readonly AudioClip?[] _sounds = new AudioClip?[Enum.GetValues<ShellSound>().Length];
+    private readonly Dictionary<int, Sprite> _knives = new();
 
-    public required AudioClip Click { get; init; }
-    public required AudioClip Tick { get; init; }
-    public required AudioClip Gift { get; init; }
-    public required AudioClip Unlock { get; init; }
-    public required AudioClip RouletteHop { get; init; }
-    public required AudioClip LockedKnife { get; init; }
-    public required AudioClip KnifeSelect { get; init; }
-    public required AudioClip ConfirmKnife { get; init; }
-    public required AudioClip Theme { get; init; }
-
-    /// <summary>The running engine's painted pictures and made sounds.</summary>
-    public static ShellLooks FromArt()
+    private ShellLooks(Func<ShellPicture, Sprite> paint, Func<ShellSound, AudioClip> make, Func<int, Sprite> knife)
     {
-        var art = GameArt.Current;
-        var audio = GameAudio.Current;
-        return new ShellLooks
-        {
-            Background = art.Background(0),
-            Panel = art.Panel,
-            ButtonFace = art.Button,
-            Round = art.RoundButton,
-            White = art.White,
-            RayBurst = art.RayBurst,
-            Apple = art.AppleIcon,
-            Lock = art.LockIcon,
-            Check = art.Glyph(UiIcon.Check),
-            PlayButton = art.IconButton(UiIcon.Play),
-            ShopButton = art.IconButton(UiIcon.Shop),
-            SettingsButton = art.IconButton(UiIcon.Settings),
-            RateButton = art.IconButton(UiIcon.Star),
-            GiftButton = art.IconButton(UiIcon.Gift),
-            CloseButton = art.IconButton(UiIcon.Close),
-            SoundIcon = art.Glyph(UiIcon.SoundOn),
-            VibrationIcon = art.Glyph(UiIcon.Vibration),
-            Click = audio.ButtonClick,
-            Tick = audio.CountdownTick,
-            Gift = audio.GiftChime,
-            Unlock = audio.Unlock,
-            RouletteHop = audio.RouletteHop,
-            LockedKnife = audio.LockedKnife,
-            KnifeSelect = audio.KnifeSelect,
-            ConfirmKnife = audio.ConfirmKnife,
-            Theme = audio.MainTheme,
-        };
+        _paint = paint;
+        _make = make;
+        _knife = knife;
     }
 
-    /// <summary>White squares and short silent clips, named after their roles.</summary>
+    public Sprite Picture(ShellPicture which) => _pictures[(int)which] ??= _paint(which);
+    public AudioClip Sound(ShellSound which) => _sounds[(int)which] ??= _make(which);
+
+    /// <summary>The picture of knife look <paramref name="look"/> (an index of the knife art), tip up.</summary>
+    public Sprite Knife(int look)
+    {
+        if (!_knives.TryGetValue(look, out var sprite)) _knives[look] = sprite = _knife(look);
+        return sprite;
+    }
+
+    public Sprite Background => Picture(ShellPicture.Background);
+    public Sprite Panel => Picture(ShellPicture.Panel);
+    public Sprite ButtonFace => Picture(ShellPicture.ButtonFace);
+    public Sprite Round => Picture(ShellPicture.Round);
+    public Sprite White => Picture(ShellPicture.White);
+    public Sprite RayBurst => Picture(ShellPicture.RayBurst);
+    public Sprite Apple => Picture(ShellPicture.Apple);
+    public Sprite Lock => Picture(ShellPicture.Lock);
+    public Sprite Check => Picture(ShellPicture.Check);
+    public Sprite PlayButton => Picture(ShellPicture.PlayButton);
+    public Sprite ShopButton => Picture(ShellPicture.ShopButton);
+    public Sprite SettingsButton => Picture(ShellPicture.SettingsButton);
+    public Sprite RateButton => Picture(ShellPicture.RateButton);
+    public Sprite GiftButton => Picture(ShellPicture.GiftButton);
+    public Sprite CloseButton => Picture(ShellPicture.CloseButton);
+    public Sprite SoundIcon => Picture(ShellPicture.SoundIcon);
+    public Sprite VibrationIcon => Picture(ShellPicture.VibrationIcon);
+
+    public AudioClip Click => Sound(ShellSound.Click);
+    public AudioClip Tick => Sound(ShellSound.Tick);
+    public AudioClip Gift => Sound(ShellSound.Gift);
+    public AudioClip Unlock => Sound(ShellSound.Unlock);
+    public AudioClip RouletteHop => Sound(ShellSound.RouletteHop);
+    public AudioClip LockedKnife => Sound(ShellSound.LockedKnife);
+    public AudioClip KnifeSelect => Sound(ShellSound.KnifeSelect);
+    public AudioClip ConfirmKnife => Sound(ShellSound.ConfirmKnife);
+    public AudioClip Theme => Sound(ShellSound.Theme);
+
+    /// <summary>The game's painted pictures and made sounds, for the running engine.</summary>
+    public static ShellLooks FromArt() => new(
+        p => ShellAssetCache.Sprite("shell." + p, () => Paint(GameArt.Current, p)),
+        s => ShellAssetCache.Sound("shell." + s, () => Make(GameAudio.Current, s)),
+        look => ShellAssetCache.Sprite("knife." + look, () => GameArt.Current.Knife(look)));
+
+    /// <summary>White squares (knives of the real knife's size) and silent clips of about the real lengths, named after their roles.</summary>
     public static ShellLooks Plain()
     {
         var pixels = new byte[4 * 4 * 4];
         Array.Fill(pixels, (byte)255);
-        var texture = new Texture(4, 4, pixels);
-        Sprite S(string name) => new(texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4f, name);
-        AudioClip C(string name, float seconds) => new(name, new float[Math.Max(1, (int)(seconds * 8000))], 1, 8000);
-        return new ShellLooks
-        {
-            Background = S("background"), Panel = S("panel"), ButtonFace = S("button"), Round = S("round"), White = S("white"),
-            RayBurst = S("rays"), Apple = S("apple"), Lock = S("lock"), Check = S("check"), PlayButton = S("play"),
-            ShopButton = S("shop"), SettingsButton = S("settings"), RateButton = S("rate"), GiftButton = S("gift"),
-            CloseButton = S("close"), SoundIcon = S("sound"), VibrationIcon = S("vibration"),
-            Click = C("click", 0.07f), Tick = C("tick", 0.09f), Gift = C("gift", 1.6f), Unlock = C("unlock", 1.1f),
-            RouletteHop = C("hop", 0.06f), LockedKnife = C("locked", 0.16f), KnifeSelect = C("select", 0.3f),
-            ConfirmKnife = C("confirm", 0.3f), Theme = C("theme", 28f),
-        };
+        return new ShellLooks(
+            p => new Sprite(new Texture(4, 4, pixels), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4f, p.ToString()),
+            s => new AudioClip(s.ToString(), new float[Math.Max(1, (int)(PlainSeconds(s) * 8000))], 1, 8000),
+            look => new Sprite(new Texture(7, 32, new byte[7 * 32 * 4]), new Rect(0, 0, 7, 32), new Vector2(0.5f, 0.5f), 20f, "knife " + look));
     }
+
+    private static float PlainSeconds(ShellSound s) => s switch
+    {
+        ShellSound.Theme => 28f,
+        ShellSound.Gift => 1.6f,
+        ShellSound.Unlock => 1.1f,
+        ShellSound.KnifeSelect or ShellSound.ConfirmKnife => 0.3f,
+        _ => 0.1f,
+    };
+
+    private static Sprite Paint(GameArt art, ShellPicture p) => p switch
+    {
+        ShellPicture.Background => art.Background(0),
+        ShellPicture.Panel => art.Panel,
+        ShellPicture.ButtonFace => art.Button,
+        ShellPicture.Round => art.RoundButton,
+        ShellPicture.White => art.White,
+        ShellPicture.RayBurst => art.RayBurst,
+        ShellPicture.Apple => art.AppleIcon,
+        ShellPicture.Lock => art.LockIcon,
+        ShellPicture.Check => art.Glyph(UiIcon.Check),
+        ShellPicture.PlayButton => art.IconButton(UiIcon.Play),
+        ShellPicture.ShopButton => art.IconButton(UiIcon.Shop),
+        ShellPicture.SettingsButton => art.IconButton(UiIcon.Settings),
+        ShellPicture.RateButton => art.IconButton(UiIcon.Star),
+        ShellPicture.GiftButton => art.IconButton(UiIcon.Gift),
+        ShellPicture.CloseButton => art.IconButton(UiIcon.Close),
+        ShellPicture.SoundIcon => art.Glyph(UiIcon.SoundOn),
+        _ => art.Glyph(UiIcon.Vibration),
+    };
+
+    private static AudioClip Make(GameAudio audio, ShellSound s) => s switch
+    {
+        ShellSound.Click => audio.ButtonClick,
+        ShellSound.Tick => audio.CountdownTick,
+        ShellSound.Gift => audio.GiftChime,
+        ShellSound.Unlock => audio.Unlock,
+        ShellSound.RouletteHop => audio.RouletteHop,
+        ShellSound.LockedKnife => audio.LockedKnife,
+        ShellSound.KnifeSelect => audio.KnifeSelect,
+        ShellSound.ConfirmKnife => audio.ConfirmKnife,
+        _ => audio.MainTheme,
+    };
 }
