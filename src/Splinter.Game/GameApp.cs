@@ -1,6 +1,7 @@
 using Splinter.Game.Gameplay;
 using Splinter.Game.Gameplay.Bot;
 using Splinter.Game.Scenes;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game;
@@ -22,8 +23,11 @@ public static class GameApp
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
         GameplayStatics.Reset();
-        engine.Scenes.Register(HomeScene, _ => { });
+        ShellStatics.Reset();
+        engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
         engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
+        // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.
+        GameSceneSetup.Of(engine).Additions.Add(static _ => ShellScene.Add(GameScene, home: false));
     }
 
     /// <summary>The game scene's templates of <paramref name="engine"/> (made on first use).</summary>
@@ -39,7 +43,17 @@ public static class GameApp
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         engine.MakeCurrent();
-        if (options.Autoplay || options.CheckStages) AutoPlayer.Create();
+        if (options.Autoplay || options.CheckStages)
+        {
+            var bot = AutoPlayer.Create();
+            // A played run also visits the home screen: every third lost run goes home, where the bot
+            // claims the gift when it is ready and presses play again. The stage check stays in its scene.
+            if (options.Autoplay && !options.CheckStages)
+            {
+                bot.GoHomeEveryThirdLoss = true;
+                HomeAutoPlayer.Create();
+            }
+        }
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
@@ -21,7 +22,7 @@ public class Apple : MonoBehaviour
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(Knife.KnifeTag)) return;
-        // the apple-cut sound (appleHitSfx, volume 1) plays here through the sound manager once it exists
+        Sfx.PlaySingle(appleHitSfx, 1f);
         GameManager.Apple += 1;
         transform.SetParent(null, true);
         var collider = GetComponent<CircleCollider2D>();

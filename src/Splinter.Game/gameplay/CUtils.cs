@@ -151,10 +151,9 @@ public static class CUtils
     /// <summary>Loads the scene with this build index, faded or at once.</summary>
     public static void LoadScene(int sceneIndex, bool useScreenFader)
     {
-        // with the fader, the screen fader's fade-out leads into the load here once the fader exists;
-        // until then both ways load at once
-        _ = useScreenFader;
-        SceneManager.LoadScene(sceneIndex);
+        var fader = Shell.ScreenFader.instance;
+        if (useScreenFader && fader != null) fader!.GotoScene(sceneIndex);
+        else SceneManager.LoadScene(sceneIndex);
     }
 
     public static void ReloadScene(bool useScreenFader) => LoadScene(SceneManager.GetActiveScene().buildIndex, useScreenFader);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
@@ -180,12 +181,12 @@ public class Circle : MonoBehaviour
             }
             var cam = Camera.main;
             if (cam != null) splashScale = radius / (cam!.orthographicSize * cam.aspect);
-            // the wood-hit sound (woodHitSfx, volume 1) plays here through the sound manager once it exists
+            Sfx.PlaySingle(woodHitSfx, 1f);
         }
         else if (!GameManager.isGameOver)
         {
             StartCoroutine(RelaseAllKnife());
-            // the last-hit sound (LasthitSfx, volume 1) plays here through the sound manager once it exists
+            Sfx.PlaySingle(LasthitSfx, 1f);
         }
         GameManager.score += 1;
     }

@@ -55,7 +55,8 @@ public class GameManager : MonoBehaviour
         set
         {
             PlayerPrefs.SetInt(AppleKey, value);
-            // the app-wide apple label (home screen header) refreshes here once it exists
+            var general = Shell.GeneralFunction.intance;
+            if (general != null) general!.UpdateAppleLabel();
         }
     }
 

@@ -1,29 +1,50 @@
 using System.Collections;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
 
-// The game scene's buttons. Each plays the button click first (through the sound manager, once it exists).
+// The game scene's buttons. Each plays the button click first, through the sound manager.
 public partial class GamePlayManager
 {
     public void OpenShop()
     {
-        // the knife shop opens here once it exists
+        Sfx.PlaybtnSfx();
+        var shop = KnifeShop.intance;
+        if (shop != null) shop!.ShowShop();
     }
 
     public void SettingClick()
     {
-        // the settings panel opens here once it exists
+        Sfx.PlaybtnSfx();
+        var settings = SettingUI.intance;
+        if (settings != null) settings!.showUI();
     }
 
     /// <summary>A new run: the game scene is loaded afresh.</summary>
-    public void RestartGame() => SceneManager.LoadScene(GameApp.GameScene);
+    public void RestartGame()
+    {
+        Sfx.PlaybtnSfx();
+        SceneManager.LoadScene(GameApp.GameScene);
+    }
 
-    public void BackToHome() => SceneManager.LoadScene(GameApp.HomeScene);
+    public void BackToHome()
+    {
+        Sfx.PlaybtnSfx();
+        SceneManager.LoadScene(GameApp.HomeScene);
+    }
 
-    public void FBClick() => StartCoroutine(ShareScreen());
+    public void FBClick()
+    {
+        Sfx.PlaybtnSfx();
+        StartCoroutine(ShareScreen());
+    }
 
-    public void ShareClick() => StartCoroutine(ShareScreen());
+    public void ShareClick()
+    {
+        Sfx.PlaybtnSfx();
+        StartCoroutine(ShareScreen());
+    }
 
     // Waits for the frame to be drawn completely, then shares it.
     private static IEnumerator ShareScreen()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
@@ -40,7 +41,7 @@ public partial class GamePlayManager
     {
         if (adsShowView != null) adsShowView!.SetActive(true);
         if (adSocreLbl != null) adSocreLbl!.text = LabelTexts.Number(GameManager.score);
-        // the countdown's ticking sound starts here through the sound manager once it exists
+        Sfx.PlayTimerSound();
         float f = 1f;
         while (true)
         {
@@ -50,7 +51,7 @@ public partial class GamePlayManager
             if (!(f > 0f)) break;
         }
         CancleAdsShow();
-        // ... and stops here
+        Sfx.StopTimerSound();
     }
 
     /// <summary>The offer's watch button.</summary>
@@ -58,7 +59,8 @@ public partial class GamePlayManager
     {
         Debug.Log("###$$$ OnShowAds");
         doneWatchingAd = false;
-        // the ticking stops and the button click plays here through the sound manager once it exists
+        Sfx.StopTimerSound();
+        Sfx.PlaybtnSfx();
         _usedAdContinue += 1;
         StopCoroutine(currentShowingAdsPopup);
         _onRewardVideoWatched ??= OnRewardVideoWatched;
@@ -106,7 +108,8 @@ public partial class GamePlayManager
     /// <summary>The offer's decline button; also what the countdown runs when it expires.</summary>
     public void CancleAdsShow()
     {
-        // the ticking stops and the button click plays here through the sound manager once it exists
+        Sfx.StopTimerSound();
+        Sfx.PlaybtnSfx();
         StopCoroutine(currentShowingAdsPopup);
         if (adsShowView != null) adsShowView!.SetActive(false);
         showGameOverPopup();

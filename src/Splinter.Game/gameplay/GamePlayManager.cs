@@ -1,4 +1,5 @@
 using System.Collections;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
@@ -243,7 +244,6 @@ public partial class GamePlayManager : MonoBehaviour
     {
         if (clips.Length == 0) return;
         var clip = clips[GameRandom.Range(0, clips.Length - 1)];
-        // the banner clip plays here through the sound manager (volume 1) once it exists
-        _ = clip;
+        Sfx.PlaySingle(clip, 1f);
     }
 }

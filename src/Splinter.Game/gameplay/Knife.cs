@@ -1,3 +1,4 @@
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
@@ -49,7 +50,7 @@ public class Knife : MonoBehaviour
             body!.bodyType = RigidbodyType2D.Dynamic;
             body.AddForce(new Vector2(0f, speed), ForceMode2D.Impulse);
         }
-        // the throw sound plays here through the sound manager once it exists (ThrowKnifeSfx, volume 1)
+        Sfx.PlaySingle(ThrowKnifeSfx, 1f);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -77,9 +78,8 @@ public class Knife : MonoBehaviour
         isHitted = true;
         GameManager.isGameOver = true;
         SetCollidersEnabled(false);
-        // the knife-on-knife sound (knifeHitsfx, volume 1) plays here through the sound manager once it exists;
-        // the sound manager also owns the vibration, which until then is asked for here
-        if (GameManager.Vibration) Handheld.Vibrate();
+        Sfx.PlaySingle(knifeHitsfx, 1f);
+        Sfx.playVibrate();
         var body = Body;
         if (body != null)
         {

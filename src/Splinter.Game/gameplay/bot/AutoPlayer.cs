@@ -8,7 +8,7 @@ namespace Splinter.Game.Gameplay.Bot;
 /// the engine's scripted input, like a finger) only when the waiting knife, arriving at the rim, will
 /// land clear of every knife already there, and among the throws of the next few seconds it waits for
 /// one of the roomiest. It reads the target's current rotation and its rotation program, never a
-/// random draw to come. On the game-over view it presses restart.
+/// random draw to come. On the game-over view it presses restart (or, with <see cref="GoHomeEveryThirdLoss"/>, home after every third lost run).
 /// <para>It lives for the whole run (it survives scene loads) and follows whichever game scene is loaded.</para>
 /// </summary>
 public sealed class AutoPlayer : MonoBehaviour
@@ -22,6 +22,7 @@ public sealed class AutoPlayer : MonoBehaviour
     private const float TapY = 0.62f;
     internal const string RestartButtonName = "RestartButton";
     internal const string DeclineButtonName = "NoThanksButton";
+    internal const string HomeButtonName = "HomeButton";
 
     private readonly RotationMirror _mirror = new();
     private readonly ThrowPlanner _planner = new();
@@ -34,6 +35,9 @@ public sealed class AutoPlayer : MonoBehaviour
     private int _waited;
     private int _viewFrames;
     private bool _warnedNoInput;
+
+    /// <summary>On the game-over view, every third lost run goes home instead of restarting.</summary>
+    public bool GoHomeEveryThirdLoss { get; set; }
 
     /// <summary>Throws made since the current target appeared.</summary>
     public int ThrowsThisStage { get; private set; }
@@ -150,7 +154,9 @@ public sealed class AutoPlayer : MonoBehaviour
             : over != null && over!.activeInHierarchy ? over : null;
         if (view == null) { _viewFrames = 0; return false; }
         if (++_viewFrames < RestartDelayFrames) return true;
-        var button = view!.transform.Find(ReferenceEquals(view, offer) ? DeclineButtonName : RestartButtonName);
+        string choice = ReferenceEquals(view, offer) ? DeclineButtonName
+            : GoHomeEveryThirdLoss && RunTally.Current.RunsLost % 3 == 0 ? HomeButtonName : RestartButtonName;
+        var button = view!.transform.Find(choice);
         if (button != null && button!.gameObject.activeInHierarchy && button is RectTransform rt)
         {
             rt.GetWorldCorners(_corners);
