@@ -105,14 +105,13 @@ public abstract class Collider2D : Component
         return null;
     }
 
-    internal Fixture CreateFixture(Body body, in Affine2D placement)
+    /// <summary>Gives a fixture (new, or handed back by another collider) this collider's settings.</summary>
+    internal void SetUpFixture(Fixture fixture)
     {
-        var fixture = body.CreateFixture(CreateShape(placement));
         fixture.Tag = this;
         fixture.IsSensor = _isTrigger;
         fixture.Friction = DefaultFriction;
         fixture.Restitution = 0f;
-        return fixture;
     }
 
     // ---- engine hooks ----

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Splinter.Platform;
@@ -8,26 +9,19 @@ public sealed partial class PhysicsWorld2D
     // Below this the placement squashes the shape to nothing.
     private const float MinShapeDeterminant = 1e-12f;
 
+    // Static bodies kept for reuse beyond this many are given back to the library.
+    private const int MaxSpareBodies = 64;
+
+    // Fixtures and static bodies of colliders that left the world, for the next colliders to reuse
+    // (a knife is made for every throw; its fixtures come from the knives removed before it).
+    private readonly Stack<Fixture> _spareCircles = new(32);
+    private readonly Stack<Fixture> _spareBoxes = new(64);
+    private readonly Stack<Body> _spareStaticBodies = new(8);
+
     private void SyncStructure()
     {
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyEnabled();
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
-    }
-
-    /// <summary>Changes the fixture's shape in place and moves its broad-phase box; false when the shape cannot be reused.</summary>
-    private bool ReshapeInPlace(Collider2D c, in Affine2D placement)
-    {
-        var fixture = c._fixture!;
-        var body = fixture.Body;
-        if (body is null || body.World is null || !c.Reshape(fixture.Shape, placement)) return false;
-        c._synced = true;
-        c._shapeDirty = false;
-        c._shapePlacement = placement;
-        // Re-placing the body where it is recomputes its fixtures' broad-phase boxes from their shapes
-        // and pairs a grown shape with what it now reaches, as a new fixture would be.
-        var p = body.Position;
-        body.SetTransform(ref p, body.Rotation);
-        return true;
     }
 
     private void SyncCollider(Collider2D c)
@@ -36,7 +30,8 @@ public sealed partial class PhysicsWorld2D
         bool wanted = c.enabled && go is not null && go.activeInHierarchy;
         if (!wanted)
         {
-            if (c._synced || c._fixture is not null || c._ownBody is not null) DestroyFixture(c);
+            // Switched off, not destroyed: the fixture waits off its body, to come back without being made anew.
+            if (c._synced) SwitchOff(c);
             return;
         }
         var t = go!.transform;
@@ -46,68 +41,123 @@ public sealed partial class PhysicsWorld2D
 
         var rb = c.FindAttachedRigidbody();
         if (rb is not null && rb._body is null) rb = null;
+        // A collider that has gained, lost or changed its body hands its fixture back and takes one there.
+        if (c._fixture is not null && !ReferenceEquals(c._attachedBody, rb)) ReleaseFixture(c);
         var placement = ShapePlacement(t, rb);
-        bool unchanged = c._fixture is not null && !c._shapeDirty && ReferenceEquals(c._attachedBody, rb)
-                         && (rb is not null || c._ownBody is not null) && Near(placement, c._shapePlacement);
-        if (unchanged) { c._synced = true; return; }
+        c._synced = true;
+        bool reshape = c._fixture is null || c._shapeDirty || !Near(placement, c._shapePlacement);
+        if (!reshape && c._fixture!.Body is not null) return;
 
-        // Same body, new size (a scale tween, a new radius): the shape changes in place and its contacts go on.
-        if (c._fixture is not null && ReferenceEquals(c._attachedBody, rb) && (rb is not null || c._ownBody is not null)
-            && MathF.Abs(placement.a * placement.d - placement.b * placement.c) >= MinShapeDeterminant
-            && ReshapeInPlace(c, placement))
+        // A collider scaled to nothing has no shape and makes no contacts.
+        if (MathF.Abs(placement.a * placement.d - placement.b * placement.c) < MinShapeDeterminant)
         {
-            rb?.ApplyMass();
+            SwitchOff(c);
+            c._synced = true;
+            c._shapeDirty = false;
+            c._shapePlacement = placement;
             return;
         }
 
-        DestroyFixture(c);
-        c._synced = true;
-        c._shapeDirty = false;
-        c._shapePlacement = placement;
-        // A collider scaled to nothing has no shape and makes no contacts.
-        if (MathF.Abs(placement.a * placement.d - placement.b * placement.c) < MinShapeDeterminant) return;
-
-        Body body;
-        if (rb is not null) body = rb._body!;
-        else
-        {
-            var wp = t.position;
-            body = CreateStaticBody(wp.ToAether(), t.rotation * Mathf.Deg2Rad, c);
-            c._ownBody = body;
-            c._ownBodyVersion = t.version;
-        }
         try
         {
-            c._fixture = c.CreateFixture(body, placement);
-            c._fixtureBody = body;
-            c._attachedBody = rb;
+            if (c._fixture is null) TakeFixture(c, rb, t, placement);
+            else if (reshape && !c.Reshape(c._fixture.Shape, placement)) { ReleaseFixture(c); TakeFixture(c, rb, t, placement); }
+            c._shapeDirty = false;
+            c._shapePlacement = placement;
+            var fixture = c._fixture!;
+            var body = c._fixtureBody!;
+            if (fixture.Body is null) body.Add(fixture);
+            // Re-placing the body where it is recomputes its fixtures' broad-phase boxes from their shapes
+            // and pairs a grown shape with what it now reaches, as a new fixture would be.
+            else if (reshape) RefreshBroadPhase(body);
         }
         catch (Exception ex)
         {
             _engine.ReportException(ex, c);
-            if (c._ownBody is not null) { _world.Remove(c._ownBody); c._ownBody = null; }
+            ReleaseFixture(c);
+            c._synced = true;
         }
         rb?.ApplyMass();
     }
 
-    private void DestroyFixture(Collider2D c)
+    private static void RefreshBroadPhase(Body body)
     {
+        var p = body.Position;
+        body.SetTransform(ref p, body.Rotation);
+    }
+
+    /// <summary>Gives the collider a fixture shaped by <paramref name="placement"/>, off its body still: one handed back by another collider, or a new one.</summary>
+    private void TakeFixture(Collider2D c, Rigidbody2D? rb, Transform t, in Affine2D placement)
+    {
+        var spare = c is CircleCollider2D ? _spareCircles : _spareBoxes;
+        Fixture? fixture = null;
+        while (fixture is null && spare.Count > 0)
+        {
+            var f = spare.Pop();
+            if (c.Reshape(f.Shape, placement)) fixture = f;
+        }
+        fixture ??= new Fixture(c.CreateShape(placement));
+        c.SetUpFixture(fixture);
+        c._fixture = fixture;
+        c._attachedBody = rb;
+        if (rb is not null)
+        {
+            c._fixtureBody = rb._body;
+            return;
+        }
+        var wp = t.position;
+        var position = wp.ToAether();
+        float angle = t.rotation * Mathf.Deg2Rad;
+        Body body;
+        if (_spareStaticBodies.Count > 0)
+        {
+            body = _spareStaticBodies.Pop();
+            body.Tag = c;
+            body.SetTransformIgnoreContacts(ref position, angle);
+            body.Enabled = true;
+        }
+        else body = CreateStaticBody(position, angle, c);
+        c._ownBody = body;
+        c._ownBodyVersion = t.version;
+        c._fixtureBody = body;
+    }
+
+    /// <summary>Takes the collider's fixture off its body (no contacts, not found by queries), keeping it for later.</summary>
+    private void SwitchOff(Collider2D c)
+    {
+        c._synced = false;
         var fixture = c._fixture;
-        var body = c._fixtureBody;
+        var body = fixture?.Body;
+        if (body is null || body.World is null) return;
+        body.Remove(fixture!);
         var rb = c._attachedBody;
+        if (rb is not null && ReferenceEquals(rb._body, body)) rb.ApplyMass();
+    }
+
+    /// <summary>Hands the collider's fixture (and its own static body) back for other colliders to reuse.</summary>
+    private void ReleaseFixture(Collider2D c)
+    {
+        SwitchOff(c);
+        var fixture = c._fixture;
+        var own = c._ownBody;
         c._fixture = null;
         c._fixtureBody = null;
         c._attachedBody = null;
-        c._synced = false;
-        if (c._ownBody is not null)
+        c._ownBody = null;
+        if (fixture is not null && fixture.Body is null)
         {
-            _world.Remove(c._ownBody);
-            c._ownBody = null;
+            fixture.Tag = null;
+            (fixture.Shape is CircleShape ? _spareCircles : _spareBoxes).Push(fixture);
         }
-        else if (fixture is not null && body is not null && body.World is not null)
+        if (own is not null && own.World is not null)
         {
-            body.Remove(fixture);
-            if (rb is not null && ReferenceEquals(rb._body, body)) rb.ApplyMass();
+            if (own.FixtureList.Count == 0 && _spareStaticBodies.Count < MaxSpareBodies)
+            {
+                own.Enabled = false;
+                own.Tag = null;
+                _spareStaticBodies.Push(own);
+            }
+            else _world.Remove(own);
         }
     }
 

@@ -136,14 +136,18 @@ public sealed partial class PhysicsWorld2D
         var body = rb._body;
         rb._body = null;
         if (body is null) return;
-        // The colliders on this body lose their fixtures with it; they attach anew at the next sync.
+        // The colliders on this body hand their fixtures back; they attach anew at the next sync.
         for (int c = 0; c < _colliders.Count; c++)
         {
             var col = _colliders[c];
             if (!ReferenceEquals(col._fixtureBody, body)) continue;
-            col._fixture = null;
-            col._fixtureBody = null;
-            col._attachedBody = null;
+            if (_disposed)
+            {
+                col._fixture = null;
+                col._fixtureBody = null;
+                col._attachedBody = null;
+            }
+            else ReleaseFixture(col);
             col._synced = false;
         }
         if (!_disposed) _world.Remove(body);
@@ -164,7 +168,7 @@ public sealed partial class PhysicsWorld2D
     {
         int i = c._index;
         if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
-        if (!_disposed) DestroyFixture(c);
+        if (!_disposed) ReleaseFixture(c);
         int last = _colliders.Count - 1;
         _colliders[i] = _colliders[last];
         _colliders[i]._index = i;
@@ -184,6 +188,9 @@ public sealed partial class PhysicsWorld2D
         _begins.Clear();
         _touching.Clear();
         _touchingNext.Clear();
+        _spareCircles.Clear();
+        _spareBoxes.Clear();
+        _spareStaticBodies.Clear();
         _world.Clear();
     }
 
