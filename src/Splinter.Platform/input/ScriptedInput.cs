@@ -29,6 +29,7 @@ public sealed class ScriptedInput : IInputBackend
     private Vector2 _pendingAt;
     private bool _pendingIsFraction;
     private bool _syntheticHeld;
+    private Vector2 _syntheticAt;
     private bool _innerHeld;
     private int _innerTouches;
 
@@ -135,6 +136,7 @@ public sealed class ScriptedInput : IInputBackend
             snapshot.PointerHeld = true;
             if (snapshot.TouchCount < 1) snapshot.TouchCount = 1;
             _syntheticHeld = true;
+            _syntheticAt = at;
         }
     }
 
@@ -143,7 +145,13 @@ public sealed class ScriptedInput : IInputBackend
         if (_syntheticHeld)
         {
             _syntheticHeld = false;
-            if (!_innerHeld) snapshot.PointerUp = true;
+            if (!_innerHeld)
+            {
+                // A tap lifts where it went down, wherever the real mouse rests: a button under a
+                // scripted tap is released over itself and clicks.
+                snapshot.PointerUp = true;
+                snapshot.PointerPosition = _syntheticAt;
+            }
         }
         for (int i = 0; i < _keysToRelease.Count; i++)
         {
