@@ -64,10 +64,10 @@ public static class HomeSceneBuilder
 
     private static void BuildKnife(MainMenu menu, RectTransform safe, ShellLooks looks)
     {
-        var rays = SceneKit.Rect("Rays", safe, ShellKit.Centre, new Vector2(0f, 80f), new Vector2(420f, 420f));
+        var rays = SceneKit.Rect("Rays", safe, ShellKit.Centre, new Vector2(0f, 100f), new Vector2(400f, 400f));
         SceneKit.Image(rays, looks.RayBurst, new Color(1f, 0.9f, 0.6f, 0.18f));
         rays.gameObject.AddComponent<UIRotate>();
-        var knife = SceneKit.Rect("SelectedKnife", safe, ShellKit.Centre, new Vector2(0f, 80f), new Vector2(66f, 300f));
+        var knife = SceneKit.Rect("SelectedKnife", safe, ShellKit.Centre, new Vector2(0f, 100f), new Vector2(60f, 270f));
         var image = SceneKit.Image(knife, null, Color.white);
         image.preserveAspect = true;
         menu.selectedKnifeImage = image;
@@ -75,18 +75,18 @@ public static class HomeSceneBuilder
 
     private static void BuildButtons(MainMenu menu, RectTransform safe, ShellLooks looks)
     {
-        var play = ShellKit.IconButton(PlayButtonName, safe, ShellKit.Centre, new Vector2(0f, -190f), 150f, looks.PlayButton, menu.OnPlayClick);
-        ShellKit.Caption(play, "PLAY", 30).rectTransform.anchoredPosition = new Vector2(0f, -38f);
-        var shop = ShellKit.IconButton(ShopButtonName, safe, ShellKit.Centre, new Vector2(-170f, -350f), 96f, looks.ShopButton, menu.OpenShopUI);
+        var play = ShellKit.IconButton(PlayButtonName, safe, ShellKit.Centre, new Vector2(0f, -150f), 140f, looks.PlayButton, menu.OnPlayClick);
+        ShellKit.Caption(play, "PLAY", 30).rectTransform.anchoredPosition = new Vector2(0f, -36f);
+        var shop = ShellKit.IconButton(ShopButtonName, safe, ShellKit.Centre, new Vector2(-170f, -360f), 96f, looks.ShopButton, menu.OpenShopUI);
         ShellKit.Caption(shop, "SHOP");
-        var rate = ShellKit.IconButton(RateButtonName, safe, ShellKit.Centre, new Vector2(170f, -350f), 96f, looks.RateButton, menu.RateGame);
+        var rate = ShellKit.IconButton(RateButtonName, safe, ShellKit.Centre, new Vector2(170f, -360f), 96f, looks.RateButton, menu.RateGame);
         ShellKit.Caption(rate, "RATE");
         ShellKit.IconButton(SettingsButtonName, safe, ShellKit.TopRight, new Vector2(-22f, -18f), 56f, looks.SettingsButton, menu.OpenSettingUI);
     }
 
     private static void BuildGift(MainMenu menu, RectTransform safe, ShellLooks looks, ShellTemplates templates)
     {
-        var gift = ShellKit.IconButton(GiftButtonName, safe, ShellKit.Centre, new Vector2(0f, -350f), 110f, looks.GiftButton, menu.OnGiftClick);
+        var gift = ShellKit.IconButton(GiftButtonName, safe, ShellKit.Centre, new Vector2(0f, -360f), 110f, looks.GiftButton, menu.OnGiftClick);
         var label = SceneKit.Rect("GiftLable", gift.transform, ShellKit.Bottom, new Vector2(0f, -36f), new Vector2(200f, 34f));
         menu.giftLable = SceneKit.Label(label, "", 26, ShellKit.Gold);
         menu.giftLableCanvasGroup = label.gameObject.AddComponent<CanvasGroup>();
