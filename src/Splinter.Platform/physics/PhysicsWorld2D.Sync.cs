@@ -9,14 +9,10 @@ public sealed partial class PhysicsWorld2D
     // Below this the placement squashes the shape to nothing.
     private const float MinShapeDeterminant = 1e-12f;
 
-    // Static bodies kept for reuse beyond this many are given back to the library.
-    private const int MaxSpareBodies = 64;
-
-    // Fixtures and static bodies of colliders that left the world, for the next colliders to reuse
+    // Fixtures of colliders that left the world, for the next colliders to reuse
     // (a knife is made for every throw; its fixtures come from the knives removed before it).
     private readonly Stack<Fixture> _spareCircles = new(32);
     private readonly Stack<Fixture> _spareBoxes = new(64);
-    private readonly Stack<Body> _spareStaticBodies = new(8);
 
     private void SyncStructure()
     {
@@ -108,15 +104,8 @@ public sealed partial class PhysicsWorld2D
         var wp = t.position;
         var position = wp.ToAether();
         float angle = t.rotation * Mathf.Deg2Rad;
-        Body body;
-        if (_spareStaticBodies.Count > 0)
-        {
-            body = _spareStaticBodies.Pop();
-            body.Tag = c;
-            body.SetTransformIgnoreContacts(ref position, angle);
-            body.Enabled = true;
-        }
-        else body = CreateStaticBody(position, angle, c);
+        var body = NewBody(position, angle, BodyType.Static);
+        body.Tag = c;
         c._ownBody = body;
         c._ownBodyVersion = t.version;
         c._fixtureBody = body;
@@ -149,16 +138,7 @@ public sealed partial class PhysicsWorld2D
             fixture.Tag = null;
             (fixture.Shape is CircleShape ? _spareCircles : _spareBoxes).Push(fixture);
         }
-        if (own is not null && own.World is not null)
-        {
-            if (own.FixtureList.Count == 0 && _spareStaticBodies.Count < MaxSpareBodies)
-            {
-                own.Enabled = false;
-                own.Tag = null;
-                _spareStaticBodies.Push(own);
-            }
-            else _world.Remove(own);
-        }
+        if (own is not null) RetireBody(own);
     }
 
     /// <summary>Maps the collider's local space into its body's space (scale included, as shapes follow world scale).</summary>

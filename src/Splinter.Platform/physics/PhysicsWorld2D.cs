@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld2D
         rb._world = this;
         rb._index = _bodies.Count;
         _bodies.Add(rb);
-        rb.CreateBody(_world);
+        rb.CreateBody(this);
         _attachEpoch++;
     }
 
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld2D
             else ReleaseFixture(col);
             col._synced = false;
         }
-        if (!_disposed) _world.Remove(body);
+        if (!_disposed) RetireBody(body);
         _attachEpoch++;
     }
 
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld2D
         _touchingNext.Clear();
         _spareCircles.Clear();
         _spareBoxes.Clear();
-        _spareStaticBodies.Clear();
+        _spareBodies.Clear();
         _world.Clear();
     }
 
@@ -228,10 +228,40 @@ public sealed partial class PhysicsWorld2D
 
     internal bool IsLocked => _world.IsLocked;
 
-    internal Body CreateStaticBody(AVec position, float angle, object tag)
+    // ---- bodies of the library, reused ----
+
+    // Bodies kept for reuse beyond this many are left to the collector.
+    private const int MaxSpareBodies = 64;
+
+    /// <summary>Bodies taken out of the world (a removed rigid body, a collider's own static body), for the next ones.</summary>
+    private readonly Stack<Body> _spareBodies = new(16);
+
+    /// <summary>A body in the world at the given pose, as the library would make it: a spare one set back to new, or a new one.</summary>
+    internal Body NewBody(AVec position, float angle, BodyType type)
     {
-        var body = _world.CreateBody(position, angle, BodyType.Static);
-        body.Tag = tag;
+        if (_spareBodies.Count == 0) return _world.CreateBody(position, angle, type);
+        var body = _spareBodies.Pop();
+        // Out of the world these only store the values; adding the body places it, as for a new one.
+        body.Position = position;
+        body.Rotation = angle;
+        body.Enabled = true;
+        _world.Add(body);
+        // In the world: turning a body static re-places its fixtures in the broad phase, which needs the world.
+        body.BodyType = type;
+        // Awake anew (sleep timer at zero), no motion, no forces, and the mass of a body without fixtures.
+        body.Awake = false;
+        body.Awake = true;
+        body.ResetDynamics();
+        body.ResetMassData();
         return body;
+    }
+
+    /// <summary>Takes a body without fixtures out of the world and keeps it for <see cref="NewBody"/>.</summary>
+    private void RetireBody(Body body)
+    {
+        if (body.World is null) return;
+        _world.Remove(body);
+        body.Tag = null;
+        if (body.FixtureList.Count == 0 && _spareBodies.Count < MaxSpareBodies) _spareBodies.Push(body);
     }
 }

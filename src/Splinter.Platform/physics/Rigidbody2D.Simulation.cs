@@ -37,12 +37,12 @@ public sealed partial class Rigidbody2D
     /// <summary>The velocity the body carried into the last step (before contacts changed it).</summary>
     internal AVec _stepVelocity;
 
-    internal void CreateBody(World world)
+    internal void CreateBody(PhysicsWorld2D world)
     {
         var t = transform;
         var p = t.position.ToAether();
         float angle = t.rotation * Mathf.Deg2Rad;
-        var body = world.CreateBody(p, angle, ToAether(_bodyType));
+        var body = world.NewBody(p, angle, ToAether(_bodyType));
         body.Tag = this;
         body.LinearDamping = _drag;
         body.AngularDamping = _angularDrag;

@@ -110,6 +110,35 @@ public sealed class ShapeReuseTests
         }
 
         [Fact]
+        public void A_body_made_after_a_destroyed_one_starts_like_a_new_one()
+        {
+            using var engine = new PlatformEngine();
+            var old = Box("old", new Vector2(5f, 0f), Vector2.one, RigidbodyType2D.Dynamic);
+            var oldBody = old.GetComponent<Rigidbody2D>()!;
+            oldBody.mass = 3f;
+            oldBody.drag = 2f;
+            oldBody.velocity = new Vector2(4f, 0f);
+            oldBody.angularVelocity = 200f;
+            oldBody.AddForce(new Vector2(100f, 0f));
+            Run(engine, 10);
+            Object.Destroy(old);
+            Run(engine, 1);
+
+            var go = Box("new", new Vector2(0f, 10f), Vector2.one, RigidbodyType2D.Dynamic);
+            var rb = go.GetComponent<Rigidbody2D>()!;
+            Assert.Equal(Vector2.zero, rb.velocity);
+            Run(engine, 60);
+
+            Assert.Equal(-9.81f, rb.velocity.y, 3);
+            Assert.Equal(0f, rb.velocity.x);
+            Assert.Equal(10f - 9.81f * (1f / 3600f) * 1830f, go.transform.position.y, 3);
+            Assert.Equal(0f, go.transform.position.x);
+            Assert.Equal(0f, go.transform.rotation);
+            Assert.Equal(1f, rb.mass);
+            Assert.True(rb.IsAwake());
+        }
+
+        [Fact]
         public void A_collider_switched_on_and_off_again_and_again_reports_each_touch_and_keeps_its_shape()
         {
             using var engine = new PlatformEngine();
