@@ -28,6 +28,9 @@ public class Toast : MonoBehaviour
     /// <summary>Messages waiting for their turn.</summary>
     internal int QueuedCount => queue.Count;
 
+    /// <summary>Messages shown since the toast was made.</summary>
+    internal int ShownCount { get; private set; }
+
     protected override void Awake()
     {
         queue = new Queue<AToast>();
@@ -67,6 +70,7 @@ public class Toast : MonoBehaviour
         if (animator != null) animator!.SetBool(ShowParameter, true);
         Invoke(nameof(Hide), toast.time);
         isShowing = true;
+        ShownCount++;
     }
 
     public void ShowOldestToast()
