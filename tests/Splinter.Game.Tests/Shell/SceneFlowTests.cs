@@ -36,6 +36,22 @@ public class SceneFlowTests
         }
 
         [Fact]
+        public void Play_pressed_twice_before_the_load_loads_the_game_once()
+        {
+            using var f = new ShellFixture();
+            var menu = f.LoadHome();
+            var loads = new List<string>();
+            SceneManager.sceneLoaded += (scene, _) => loads.Add(scene.name);
+            // The cover takes taps once it is up, but two presses can land in the frames before.
+            menu.OnPlayClick();
+            f.Step(3);
+            menu.OnPlayClick();
+            f.StepSeconds(1.5f);
+            Assert.Equal(new[] { GameApp.GameScene }, loads);
+            Assert.False(ScreenFader.instance!.GetComponent<Image>()!.enabled);
+        }
+
+        [Fact]
         public void The_app_wide_root_is_made_once_and_survives_every_scene_load()
         {
             using var f = new ShellFixture();

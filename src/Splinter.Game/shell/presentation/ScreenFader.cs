@@ -22,6 +22,7 @@ public class ScreenFader : MonoBehaviour
     private Image? _cover;
     private Animator? _animator;
     private Action<Scene, LoadSceneMode>? _onSceneLoaded;
+    private bool _leaving;
 
     protected override void Awake()
     {
@@ -65,11 +66,21 @@ public class ScreenFader : MonoBehaviour
         });
     }
 
-    /// <summary>Fades out, then loads the scene with build index <paramref name="sceneIndex"/>; the new scene's load brings the fade back in.</summary>
-    public void GotoScene(int sceneIndex) => FadeOut(() => CUtils.LoadScene(sceneIndex, false));
+    /// <summary>
+    /// Fades out, then loads the scene with build index <paramref name="sceneIndex"/>; the new scene's
+    /// load brings the fade back in. A second call before that load (a double tap on play) is ignored,
+    /// so the scene is loaded once.
+    /// </summary>
+    public void GotoScene(int sceneIndex)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        FadeOut(() => CUtils.LoadScene(sceneIndex, false));
+    }
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        _leaving = false;
         if (IsCovered) FadeIn(null);
     }
 }
