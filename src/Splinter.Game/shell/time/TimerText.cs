@@ -51,11 +51,14 @@ public class TimerText : MonoBehaviour
         UpdateText();
     }
 
-    /// <summary>Starts counting; a countdown already at 0 or below completes at once.</summary>
+    /// <summary>
+    /// Starts counting; a countdown already at 0 or below completes at once. A count-up starts from
+    /// whatever it shows, 0 included (it has no end to reach, so it never completes).
+    /// </summary>
     public void Run()
     {
         if (isRunning) return;
-        if (timeValue > 0)
+        if (countUp || timeValue > 0)
         {
             isRunning = true;
             StartCoroutine(UpdateClockText());
