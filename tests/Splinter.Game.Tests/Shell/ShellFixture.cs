@@ -15,13 +15,14 @@ internal sealed class ShellFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
-    public ShellFixture(int seed = 1, IPreferenceStore? preferences = null)
+    public ShellFixture(int seed = 1, IPreferenceStore? preferences = null, Action<EngineOptions>? configure = null)
     {
         GameplayStatics.Reset();
         ShellStatics.Reset();
         Clock = new SimulatedWallClock(StartUtc, TimeSpan.FromHours(2));
         var options = new EngineOptions { Seed = seed, WallClock = Clock, AdvanceWallClockWithFrames = true, Preferences = preferences };
         options.LogSinks.Add(Log);
+        configure?.Invoke(options);
         Engine = new Engine(options);
     }
 
@@ -54,6 +55,19 @@ internal sealed class ShellFixture : IDisposable
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+
+    /// <summary>Steps frames, pausing a moment between them, until <paramref name="done"/> holds or <paramref name="seconds"/> of real time pass (network answers).</summary>
+    public bool StepUntilReal(Func<bool> done, double seconds = 5)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (done()) return true;
+            Step();
+            Thread.Sleep(2);
+        }
+        return done();
+    }
 
     public bool StepUntil(Func<bool> done, int maxFrames = 600)
     {
