@@ -1,0 +1,100 @@
+using Splinter.Game.Shell;
+using Splinter.Platform;
+using Splinter.Platform.Backend;
+
+namespace Splinter.Game.Tests.Shell;
+
+public class LayoutHelperTests
+{
+    /// <summary>A headless screen that can be turned or resized between frames.</summary>
+    private sealed class TurnableScreen : IRenderBackend
+    {
+        private readonly HeadlessBackend _inner = new(540, 960);
+        public int Width { get; set; } = 540;
+        public int Height { get; set; } = 960;
+        public IFontMetrics Fonts => _inner.Fonts;
+        public void BeginFrame(Color clear) => _inner.BeginFrame(clear);
+        public void DrawQuad(Texture texture, Rect source, in Quad corners, Color tint) => _inner.DrawQuad(texture, source, corners, tint);
+        public void DrawText(string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) => _inner.DrawText(text, position, fontSize, color, rotationDegrees);
+        public void PushClip(Rect screenRect) => _inner.PushClip(screenRect);
+        public void PopClip() => _inner.PopClip();
+        public void EndFrame() => _inner.EndFrame();
+        public bool SaveScreenshot(string path) => false;
+    }
+
+    public sealed class CanvasMatch
+    {
+        [Theory]
+        [InlineData(0.55f, 0.5f)]   // halfway between the aspects: halfway between the matches
+        [InlineData(0.5f, 0.2f)]    // at the lower bound
+        [InlineData(0.6f, 0.8f)]    // at the upper bound
+        [InlineData(0.52f, 0.32f)]
+        [InlineData(0.3f, 0.2f)]    // narrower than the lower bound
+        [InlineData(1.8f, 0.8f)]    // wider than the upper bound
+        public void The_match_follows_the_aspect_in_a_straight_line_between_the_bounds(float aspect, float match)
+            => Assert.Equal(match, CanvasHelper.MatchFor(aspect, 0.5f, 0.6f, 0.2f, 0.8f), 4);
+
+        [Fact]
+        public void Equal_bounds_give_the_lower_match_rather_than_no_number()
+            => Assert.Equal(0.3f, CanvasHelper.MatchFor(0.5f, 0.5f, 0.5f, 0.3f, 0.9f));
+
+        [Fact]
+        public void The_scaler_follows_a_turned_screen_from_the_next_frame()
+        {
+            var screen = new TurnableScreen();
+            using var f = new ShellFixture(configure: o => o.Render = screen);
+            var go = new GameObject("Canvas", typeof(RectTransform));
+            go.AddComponent<Canvas>();
+            var scaler = go.AddComponent<CanvasScaler>();
+            var helper = go.AddComponent<CanvasHelper>();
+            helper.minAspect = 0.5f;
+            helper.maxAspect = 0.625f;
+            helper.minMatch = 0f;
+            helper.maxMatch = 1f;
+            f.Step();
+            Assert.Equal(0.5f, scaler.matchWidthOrHeight, 3); // 540 × 960 is the reference shape
+            screen.Width = 960;
+            screen.Height = 540;
+            f.Step();
+            Assert.Equal(1f, scaler.matchWidthOrHeight);
+            screen.Width = 1080;
+            screen.Height = 2400;
+            f.Step();
+            Assert.Equal(0f, scaler.matchWidthOrHeight);
+        }
+    }
+
+    public sealed class SafeArea
+    {
+        [Fact]
+        public void A_panel_fits_between_the_notch_and_the_gesture_bar()
+        {
+            using var f = new ShellFixture(configure: o => { o.Settings.Device.SafeAreaTop = 96; o.Settings.Device.SafeAreaBottom = 48; });
+            f.LoadHome();
+            var panel = (RectTransform)Splinter.Platform.Object.FindObjectOfType<MainMenu>()!.giftButton!.transform.parent!;
+            Assert.NotNull(panel.GetComponent<SafeAreaHelper>());
+            Assert.Equal(new Vector2(0f, 48f / 960f), panel.anchorMin);
+            Assert.Equal(new Vector2(1f, (960f - 96f) / 960f), panel.anchorMax);
+        }
+    }
+
+    public sealed class Spinner
+    {
+        [Fact]
+        public void Turns_clockwise_at_20_degrees_a_second_and_stands_still_while_the_game_is_paused()
+        {
+            using var f = new ShellFixture();
+            var go = GameObject.CreateUI("Spinner");
+            var spinner = go.AddComponent<UIRotate>();
+            f.Step(60);
+            Assert.Equal(-20f, go.transform.localRotation, 0);
+            f.Engine.Clock.timeScale = 0f;
+            f.Step(60);
+            Assert.Equal(-20f, go.transform.localRotation, 0);
+            f.Engine.Clock.timeScale = 1f;
+            spinner.Speed = 90f;
+            f.Step(60);
+            Assert.Equal(70f, go.transform.localRotation, 0);
+        }
+    }
+}
