@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Splinter.Game.Content.Art;
 using Splinter.Game.Shell;
 using Splinter.Platform;
 
@@ -18,6 +20,8 @@ public static class HomeSceneBuilder
     public const string SettingsButtonName = "SettingsButton";
     public const string RateButtonName = "RateButton";
 
+    private static readonly ConditionalWeakTable<Engine, object> WarmedUp = new();
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -35,6 +39,17 @@ public static class HomeSceneBuilder
         BuildGift(menu, safe, looks, templates);
         BuildMusic(looks);
         ShellScene.Add(GameApp.HomeScene, home: true);
+        WarmUp(looks);
+    }
+
+    // While the player looks at the home screen, the game's remaining pictures are painted on the
+    // thread pool, so that pressing play builds the game scene without painting on the main thread.
+    private static void WarmUp(ShellLooks looks)
+    {
+        var engine = Engine.Current;
+        if (!looks.IsPainted || GameSceneTemplates.Exist(engine) || WarmedUp.TryGetValue(engine, out _)) return;
+        WarmedUp.Add(engine, new object());
+        _ = GameArt.For(engine).PaintAllInBackground();
     }
 
     private static Camera BuildCamera()

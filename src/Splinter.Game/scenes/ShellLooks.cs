@@ -30,12 +30,16 @@ public sealed class ShellLooks
     private readonly AudioClip?[] _sounds = new AudioClip?[Enum.GetValues<ShellSound>().Length];
     private readonly Dictionary<int, Sprite> _knives = new();
 
-    private ShellLooks(Func<ShellPicture, Sprite> paint, Func<ShellSound, AudioClip> make, Func<int, Sprite> knife)
+    private ShellLooks(Func<ShellPicture, Sprite> paint, Func<ShellSound, AudioClip> make, Func<int, Sprite> knife, bool painted)
     {
         _paint = paint;
         _make = make;
         _knife = knife;
+        IsPainted = painted;
     }
+
+    /// <summary>True for the game's painted art (not the plain stand-ins).</summary>
+    public bool IsPainted { get; }
 
     public Sprite Picture(ShellPicture which) => _pictures[(int)which] ??= _paint(which);
     public AudioClip Sound(ShellSound which) => _sounds[(int)which] ??= _make(which);
@@ -79,7 +83,8 @@ public sealed class ShellLooks
     public static ShellLooks FromArt() => new(
         p => ShellAssetCache.Sprite("shell." + p, () => Paint(GameArt.Current, p)),
         s => ShellAssetCache.Sound("shell." + s, () => Make(GameAudio.Current, s)),
-        look => ShellAssetCache.Sprite("knife." + look, () => GameArt.Current.Knife(look)));
+        look => ShellAssetCache.Sprite("knife." + look, () => GameArt.Current.Knife(look)),
+        painted: true);
 
     /// <summary>White squares (knives of the real knife's size) and silent clips of about the real lengths, named after their roles.</summary>
     public static ShellLooks Plain()
@@ -89,7 +94,8 @@ public sealed class ShellLooks
         return new ShellLooks(
             p => new Sprite(new Texture(4, 4, pixels), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4f, p.ToString()),
             s => new AudioClip(s.ToString(), new float[Math.Max(1, (int)(PlainSeconds(s) * 8000))], 1, 8000),
-            look => new Sprite(new Texture(7, 32, new byte[7 * 32 * 4]), new Rect(0, 0, 7, 32), new Vector2(0.5f, 0.5f), 20f, "knife " + look));
+            look => new Sprite(new Texture(7, 32, new byte[7 * 32 * 4]), new Rect(0, 0, 7, 32), new Vector2(0.5f, 0.5f), 20f, "knife " + look),
+            painted: false);
     }
 
     private static float PlainSeconds(ShellSound s) => s switch
