@@ -11,6 +11,7 @@ public static class GameSceneArt
     public static GameSceneLooks Looks()
     {
         var art = GameArt.Current;
+        art.WaitForWarmUp();
         var bosses = new Dictionary<string, TargetPicture>(StringComparer.Ordinal);
         foreach (var kind in art.BossKinds) bosses[kind.ToString()] = Picture(art.Target(kind));
         var backgrounds = new Sprite[art.BackgroundCount];

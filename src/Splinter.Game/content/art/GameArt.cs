@@ -22,6 +22,8 @@ public sealed class GameArt
     private readonly Sprite?[] _iconButtons = new Sprite?[Enum.GetValues<UiIcon>().Length];
     private readonly Sprite?[] _stageDots = new Sprite?[3];
     private readonly Sprite?[] _singles = new Sprite?[(int)Single.Count];
+    private Task? _warmUp;
+    private bool _warmUpChecked;
     private long _paintTicks;
     private int _painted;
 
@@ -116,10 +118,30 @@ public sealed class GameArt
     }
 
     /// <summary>
-    /// Starts painting everything on the thread pool and returns at once, so that later requests find their
+    /// Starts painting everything on the thread pool (once) and returns at once, so that later requests find their
     /// pictures ready; a picture asked for before its turn is simply painted by the asker. Exceptions end up in the task.
     /// </summary>
-    public Task PaintAllInBackground() => Task.Run(() => PaintAll(parallel: true));
+    public Task PaintAllInBackground()
+    {
+        lock (_singles)
+            return _warmUp ??= Task.Run(() => PaintAll(parallel: true));
+    }
+
+    /// <summary>
+    /// Waits for a warm-up started by <see cref="PaintAllInBackground"/> (if any), as a scene load does
+    /// before it builds: the pictures then come from the painters' threads instead of being painted a
+    /// second time on the main thread, and the load is over sooner. A warm-up that failed is logged once;
+    /// whatever is missing is painted on request as usual.
+    /// </summary>
+    public void WaitForWarmUp()
+    {
+        Task? warmUp;
+        lock (_singles) warmUp = _warmUp;
+        if (warmUp is null || warmUp.IsCompleted && _warmUpChecked) return;
+        try { warmUp.Wait(); }
+        catch (AggregateException ex) { if (!_warmUpChecked) Splinter.Platform.Debug.LogError("Painting the pictures in the background failed: " + ex.InnerException?.Message); }
+        _warmUpChecked = true;
+    }
 
     private enum Single
     {
