@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Raylib_cs;
 using Splinter.Desktop.Window;
 using Splinter.Platform;
@@ -40,6 +41,22 @@ public sealed class WindowTests
                 "--screenshot", shot, "--screenshot-frame", "5", "--frames", "20", "--data-dir", dir.Path);
             Assert.True(code == 0, $"exit {code}: {stderr}");
             Assert.Equal((360, 640), Png.Size(shot)); // a PNG even without the .png ending
+        }
+
+        [WindowFact]
+        public void A_screenshot_that_cannot_be_written_is_an_error_of_the_run_not_its_end()
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            string folderInTheWay = dir.File("shot.png");
+            Directory.CreateDirectory(folderInTheWay);
+            var (code, stdout, stderr) = ChildProcess.Run(Timeout, "--screenshot", folderInTheWay, "--frames", "3", "--data-dir", dir.Path);
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            var summary = HeadlessRunTests.Summary(stdout);
+            Assert.Equal(JsonValueKind.Null, summary.GetProperty("screenshot").ValueKind);
+            Assert.Equal(1, summary.GetProperty("errors").GetInt32());
+            Assert.Contains("Could not write the screenshot", stderr);
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.part.png"));
         }
     }
 

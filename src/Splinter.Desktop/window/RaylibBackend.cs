@@ -161,24 +161,34 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>False, with nothing left behind, when the file cannot be written (a folder in the way, no permission, a full disk).</summary>
     private static bool WriteScreen(string path)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // The library picks the format by the extension: write a .png beside it, then move it into place.
         string temporary = full + ".part.png";
-        var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, temporary)) return false;
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, temporary)) return false;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            File.Move(temporary, full, overwrite: true);
+            return true;
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Raylib.UnloadImage(image);
+            try { File.Delete(temporary); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            return false;
         }
-        File.Move(temporary, full, overwrite: true);
-        return true;
     }
 
     private void ApplyClip(Rect clip)
