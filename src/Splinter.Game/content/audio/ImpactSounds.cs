@@ -3,6 +3,9 @@ namespace Splinter.Game.Content.Audio;
 /// <summary>Throws and hits: the sounds of play.</summary>
 internal static class ImpactSounds
 {
+    /// <summary>When the drops of juice fall after an apple is cut, in seconds.</summary>
+    private static readonly float[] JuiceDrops = { 0.09f, 0.14f, 0.2f };
+
     public static float[] Throw()
     {
         var s = new float[Synth.Samples(0.26f)];
@@ -107,7 +110,7 @@ internal static class ImpactSounds
             squelch.Process(n, 650f + 300f * MathF.Sin(t * 190f), 6f);
             float wet = squelch.Band * Synth.Perc(t - 0.03f < 0f ? 0f : t - 0.03f, 0.01f, 0.07f) * (t > 0.03f ? 1f : 0f);
             float drops = 0f;
-            foreach (float at in new[] { 0.09f, 0.14f, 0.2f })
+            foreach (float at in JuiceDrops)
             {
                 float d = t - at;
                 if (d < 0f || d > 0.03f) continue;

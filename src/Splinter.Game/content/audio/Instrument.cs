@@ -40,11 +40,9 @@ internal static class Voices
         var brightness = new Envelope(0.001f, 0.25f);
         float vibratoStep = 5.5f / Synth.Rate, vibratoPhase = 0f;
         int vibratoFrom = Synth.Samples(0.12f);
-        int n = buffer.Length;
         for (int k = 0; k < count; k++)
         {
-            int i = start + k;
-            if (i >= n) { if (!wrap) break; i -= n; if (i >= start) break; }
+            if (!Index(buffer, start, k, wrap, out int i)) break;
             float e = env.Next();
             float v;
             switch (instrument)

@@ -46,15 +46,6 @@ internal static class Synth
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Perc(float t, float attack, float decay) => t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
 
-    /// <summary>Attack, decay to a sustain level, release after <paramref name="gate"/> seconds.</summary>
-    public static float Adsr(float t, float gate, float attack, float decay, float sustain, float release)
-    {
-        float level = t < attack ? t / attack : sustain + (1f - sustain) * MathF.Exp(-(t - attack) / decay);
-        if (t < gate) return level;
-        float atGate = gate < attack ? gate / attack : sustain + (1f - sustain) * MathF.Exp(-(gate - attack) / decay);
-        return atGate * MathF.Max(0f, 1f - (t - gate) / release);
-    }
-
     /// <summary>Scales the clip so its loudest sample reaches <paramref name="peak"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Normalize(float[] s, float peak)
@@ -129,7 +120,7 @@ internal struct SweepFilter
     }
 }
 
-/// <summary>A one-pole low-pass: softens a voice, or with <see cref="HighOf"/> removes rumble.</summary>
+/// <summary>A one-pole low-pass: softens a voice.</summary>
 internal struct OnePole
 {
     private readonly float _a;
@@ -139,7 +130,4 @@ internal struct OnePole
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Low(float x) { _z += _a * (x - _z); return _z; }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float HighOf(float x) => x - Low(x);
 }
