@@ -220,6 +220,22 @@ public class ArtCatalogueTests
         }
 
         [Fact]
+        public void Asking_again_for_a_painted_picture_allocates_nothing()
+        {
+            using var engine = new Engine();
+            GameArt art = GameArt.For(engine);
+            void Ask()
+            {
+                _ = art.Knife(3); _ = art.Target(TargetKind.Wood); _ = art.Background(0);
+                _ = art.Glyph(UiIcon.Lock); _ = art.IconButton(UiIcon.Lock); _ = art.StageDot(StageDotKind.Current); _ = art.Apple;
+            }
+            Ask();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Ask();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        [Fact]
         public void Painting_everything_in_parallel_gives_the_same_pictures_as_painting_one_by_one()
         {
             using var engine = new Engine();

@@ -116,5 +116,17 @@ public class AudioClipTests
             using var other = new Engine();
             Assert.NotSame(audio, GameAudio.For(other));
         }
+
+        [Fact]
+        public void Asking_again_for_a_made_clip_allocates_nothing()
+        {
+            using var engine = new Engine();
+            GameAudio audio = GameAudio.For(engine);
+            void Ask() { _ = audio.Effect(SoundEffect.KnifeHit); _ = audio.WoodHit; _ = audio.MainTheme; }
+            Ask();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Ask();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 }

@@ -41,7 +41,7 @@ public sealed class GameArt
 
     // ---- targets ----
 
-    public TargetLook Target(TargetKind kind) => Once(ref _targets[(int)kind], () => TargetArt.Create(kind));
+    public TargetLook Target(TargetKind kind) => Once(ref _targets[(int)kind], static k => TargetArt.Create(k), kind);
     public TargetLook Wood => Target(TargetKind.Wood);
     public TargetLook BlueWood => Target(TargetKind.BlueWood);
     public IReadOnlyList<TargetKind> BossKinds => TargetArt.BossKinds;
@@ -53,7 +53,7 @@ public sealed class GameArt
     // ---- knives ----
 
     public int KnifeCount => KnifeArt.Count;
-    public Sprite Knife(int index) => Once(ref _knives[Wrap(index, KnifeCount)], () => KnifeArt.Create(index));
+    public Sprite Knife(int index) => Once(ref _knives[Wrap(index, KnifeCount)], static k => KnifeArt.Create(k), index);
     public Sprite DefaultKnife => Knife(0);
     public string KnifeName(int index) => KnifeArt.DisplayName(index);
 
@@ -76,14 +76,14 @@ public sealed class GameArt
     public Sprite Background(int index)
     {
         int i = Wrap(index, BackgroundCount);
-        return Once(ref _backgrounds[i], () => BackgroundArt.Create(BackgroundArt.Themes[i]));
+        return Once(ref _backgrounds[i], static k => BackgroundArt.Create(BackgroundArt.Themes[k]), i);
     }
 
     // ---- interface ----
 
-    public Sprite Glyph(UiIcon icon) => Once(ref _glyphs[(int)icon], () => UiArt.CreateGlyph(icon));
-    public Sprite IconButton(UiIcon icon) => Once(ref _iconButtons[(int)icon], () => UiArt.CreateIconButton(icon));
-    public Sprite StageDot(StageDotKind kind) => Once(ref _stageDots[(int)kind], () => UiArt.CreateStageDot(kind));
+    public Sprite Glyph(UiIcon icon) => Once(ref _glyphs[(int)icon], static k => UiArt.CreateGlyph(k), icon);
+    public Sprite IconButton(UiIcon icon) => Once(ref _iconButtons[(int)icon], static k => UiArt.CreateIconButton(k), icon);
+    public Sprite StageDot(StageDotKind kind) => Once(ref _stageDots[(int)kind], static k => UiArt.CreateStageDot(k), kind);
     public Sprite Button => Get(Single.Button, UiArt.CreateButton);
     public Sprite RoundButton => Get(Single.RoundButton, UiArt.CreateRoundButton);
     public Sprite Panel => Get(Single.Panel, UiArt.CreatePanel);
@@ -150,18 +150,19 @@ public sealed class GameArt
         Count,
     }
 
-    private Sprite Get(Single which, Func<Sprite> make) => Once(ref _singles[(int)which], make);
+    private Sprite Get(Single which, Func<Sprite> make) => Once(ref _singles[(int)which], static m => m(), make);
 
     /// <summary>
     /// The slot's picture, painting it if the slot is empty. Safe from several threads: painting is
     /// deterministic, so if two threads race, both make the same picture and the first one stored is kept.
+    /// The painter is a static function of <paramref name="arg"/>, so a picture already made costs no allocation.
     /// </summary>
-    private T Once<T>(ref T? slot, Func<T> make) where T : class
+    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class
     {
         T? existing = Volatile.Read(ref slot);
         if (existing is not null) return existing;
         long start = Stopwatch.GetTimestamp();
-        T made = make();
+        T made = make(arg);
         Interlocked.Add(ref _paintTicks, Stopwatch.GetTimestamp() - start);
         Interlocked.Increment(ref _painted);
         return Interlocked.CompareExchange(ref slot, made, null) ?? made;

@@ -24,7 +24,7 @@ public sealed class GameAudio
     /// <summary>Total time spent synthesising so far, in milliseconds.</summary>
     public double SynthMilliseconds => Interlocked.Read(ref _synthTicks) * 1000.0 / Stopwatch.Frequency;
 
-    public AudioClip Effect(SoundEffect effect) => Once(ref _effects[(int)effect], () => SoundSynth.Create(effect));
+    public AudioClip Effect(SoundEffect effect) => Once(ref _effects[(int)effect], static e => SoundSynth.Create(e), effect);
 
     public AudioClip Throw => Effect(SoundEffect.Throw);
     public AudioClip WoodHit => Effect(SoundEffect.WoodHit);
@@ -48,7 +48,7 @@ public sealed class GameAudio
     public AudioClip[] BossStartStingers()
     {
         var clips = new AudioClip[_bossStart.Length];
-        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = Once(ref _bossStart[i], () => SoundSynth.CreateBossStart(k)); }
+        for (int i = 0; i < clips.Length; i++) clips[i] = Once(ref _bossStart[i], static k => SoundSynth.CreateBossStart(k), i);
         return clips;
     }
 
@@ -56,12 +56,12 @@ public sealed class GameAudio
     public AudioClip[] BossEndStingers()
     {
         var clips = new AudioClip[_bossEnd.Length];
-        for (int i = 0; i < clips.Length; i++) { int k = i; clips[i] = Once(ref _bossEnd[i], () => SoundSynth.CreateBossEnd(k)); }
+        for (int i = 0; i < clips.Length; i++) clips[i] = Once(ref _bossEnd[i], static k => SoundSynth.CreateBossEnd(k), i);
         return clips;
     }
 
     /// <summary>The looping main theme.</summary>
-    public AudioClip MainTheme => Once(ref _theme, SoundSynth.CreateMainTheme);
+    public AudioClip MainTheme => Once(ref _theme, static _ => SoundSynth.CreateMainTheme(), 0);
 
     /// <summary>Synthesises everything not made yet (tools and measurements).</summary>
     public void SynthesizeAll()
@@ -75,13 +75,16 @@ public sealed class GameAudio
     /// <summary>Starts synthesising everything on the thread pool (the theme takes longest) and returns at once.</summary>
     public Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
 
-    /// <summary>The slot's clip, made if empty; safe from several threads (synthesis is deterministic, the first stored wins).</summary>
-    private T Once<T>(ref T? slot, Func<T> make) where T : class
+    /// <summary>
+    /// The slot's clip, made if empty; safe from several threads (synthesis is deterministic, the first stored wins).
+    /// The maker is a static function of <paramref name="arg"/>, so a clip already made costs no allocation.
+    /// </summary>
+    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class
     {
         T? existing = Volatile.Read(ref slot);
         if (existing is not null) return existing;
         long start = Stopwatch.GetTimestamp();
-        T made = make();
+        T made = make(arg);
         Interlocked.Add(ref _synthTicks, Stopwatch.GetTimestamp() - start);
         return Interlocked.CompareExchange(ref slot, made, null) ?? made;
     }
