@@ -11,7 +11,7 @@ internal static class LavaRockPainter
         const float c = TargetFrame.Centre, rim = TargetFrame.Rim;
         Canvas2D canvas = TargetFrame.NewCanvas();
         var outline = new WobblyCircle(c, c, rim, 6f, 3.5f, 71);
-        canvas.Fill(outline, new MagmaPaint(c, c, 72));
+        canvas.Fill(outline, new MagmaPaint(72));
         // Heat glows from the middle; the rim is a darker crust.
         canvas.Fill(new CircleShape(c, c, rim * 0.55f), Palette.Hex("#ff7a1a"), rim * 0.7f, 0.22f, BlendMode.Add);
         canvas.Fill(new SubtractShape(outline, new CircleShape(c, c, rim - 16f)), Palette.Hex("#120c0e"), 14f, 0.55f, BlendMode.Atop);
@@ -34,13 +34,12 @@ internal static class LavaRockPainter
         private static readonly Color CFF8C1A = Palette.Hex("#ff8c1a");
         private static readonly Color CFFF0A0 = Palette.Hex("#fff0a0");
 
-        private readonly float _cx, _cy;
         private readonly NoiseField _veins, _rock;
         private readonly ValueNoise _noise;
 
-        public MagmaPaint(float cx, float cy, int seed)
+        public MagmaPaint(int seed)
         {
-            _cx = cx; _cy = cy; _noise = new ValueNoise(seed);
+            _noise = new ValueNoise(seed);
             _veins = new NoiseField(TargetFrame.Size, TargetFrame.Size, 0.012f, 4, seed + 1, 2f);
             _rock = new NoiseField(TargetFrame.Size, TargetFrame.Size, 0.06f, 2, seed + 2, 3f);
         }
