@@ -12,8 +12,9 @@ internal static class GameSceneViews
         var centre = new Vector2(0.5f, 0.5f);
         SceneKit.Label(SceneKit.Rect("Title", view, centre, new Vector2(0f, 250f), new Vector2(480f, 60f)), "CONTINUE?", 46, GameSceneBuilder.Ink);
         var ring = SceneKit.Rect("AdTimer", view, centre, new Vector2(0f, 70f), new Vector2(220f, 220f));
-        SceneKit.Image(SceneKit.Fill("Track", ring), looks.TimerRing ?? looks.StageIcon, new Color(1f, 1f, 1f, 0.15f));
-        var fill = SceneKit.Image(SceneKit.Fill("Fill", ring), looks.TimerRing ?? looks.StageIcon, GameSceneBuilder.Gold);
+        var ringPicture = looks.TimerRing != null ? looks.TimerRing : looks.StageIcon;
+        SceneKit.Image(SceneKit.Fill("Track", ring), ringPicture, new Color(1f, 1f, 1f, 0.15f));
+        var fill = SceneKit.Image(SceneKit.Fill("Fill", ring), ringPicture, GameSceneBuilder.Gold);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Radial360;
         fill.fillAmount = 1f;
@@ -31,7 +32,8 @@ internal static class GameSceneViews
         gm.gameOverSocreLbl = SceneKit.Label(SceneKit.Rect("Score", view, centre, new Vector2(0f, 250f), new Vector2(400f, 110f)), "0", 96, GameSceneBuilder.Ink);
         gm.gameOverStageLbl = SceneKit.Label(SceneKit.Rect("Stage", view, centre, new Vector2(0f, 170f), new Vector2(400f, 44f)), "Stage 1", 32, GameSceneBuilder.Muted);
         var badge = SceneKit.Rect("NewBestScore", view, centre, new Vector2(0f, 330f), new Vector2(260f, 48f));
-        SceneKit.Image(badge, looks.Badge ?? looks.ButtonFace, looks.Badge is null ? GameSceneBuilder.Gold : Color.white);
+        bool hasBadge = looks.Badge != null;
+        SceneKit.Image(badge, hasBadge ? looks.Badge : looks.ButtonFace, hasBadge ? Color.white : GameSceneBuilder.Gold);
         SceneKit.Label(SceneKit.Fill("Text", badge), "NEW BEST!", 28, new Color(0.25f, 0.12f, 0.02f, 1f));
         badge.gameObject.SetActive(false);
         gm.newBestScore = badge.gameObject;

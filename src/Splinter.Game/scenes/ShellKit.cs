@@ -41,7 +41,7 @@ internal static class ShellKit
     /// <summary>A screen-covering canvas under <paramref name="parent"/> (or a new root object), scaled from the reference and adapted to the screen's shape.</summary>
     public static Canvas Canvas(string name, Transform? parent, int sortingOrder)
     {
-        var go = parent is null ? new GameObject(name, typeof(RectTransform)) : GameObject.CreateChild(name, parent, ui: true);
+        var go = parent == null ? new GameObject(name, typeof(RectTransform)) : GameObject.CreateChild(name, parent, ui: true);
         return Dress(go, sortingOrder);
     }
 

@@ -41,8 +41,19 @@ public sealed class ShellLooks
     /// <summary>True for the game's painted art (not the plain stand-ins).</summary>
     public bool IsPainted { get; }
 
-    public Sprite Picture(ShellPicture which) => _pictures[(int)which] ??= _paint(which);
-    public AudioClip Sound(ShellSound which) => _sounds[(int)which] ??= _make(which);
+    public Sprite Picture(ShellPicture which)
+    {
+        ref var made = ref _pictures[(int)which];
+        if (made == null) made = _paint(which);
+        return made!;
+    }
+
+    public AudioClip Sound(ShellSound which)
+    {
+        ref var made = ref _sounds[(int)which];
+        if (made == null) made = _make(which);
+        return made!;
+    }
 
     /// <summary>The picture of knife look <paramref name="look"/> (an index of the knife art), tip up.</summary>
     public Sprite Knife(int look)

@@ -25,7 +25,14 @@ public sealed class ShellTemplates
     private GameObject? _celebration;
 
     /// <summary>The gift's celebration effect (made when the home screen first needs it).</summary>
-    public GameObject GiftCelebration => _celebration ??= BuildCelebration(Looks);
+    public GameObject GiftCelebration
+    {
+        get
+        {
+            if (_celebration == null) _celebration = BuildCelebration(Looks);
+            return _celebration!;
+        }
+    }
 
     /// <summary>The templates of the running engine, made on first use from the painted art and made sounds.</summary>
     public static ShellTemplates Current
