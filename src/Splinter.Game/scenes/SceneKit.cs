@@ -12,9 +12,11 @@ public static class SceneKit
     public static readonly Vector2 ReferenceResolution = new(540f, 960f);
 
     /// <summary>An overlay canvas that scales with the screen.</summary>
-    public static Canvas Canvas(string name, int sortingOrder)
+    public static Canvas Canvas(string name, int sortingOrder) => AddScaledCanvas(new GameObject(name, typeof(RectTransform)), sortingOrder);
+
+    /// <summary>Makes <paramref name="go"/> an overlay canvas that scales with the screen from the reference resolution.</summary>
+    internal static Canvas AddScaledCanvas(GameObject go, int sortingOrder)
     {
-        var go = new GameObject(name, typeof(RectTransform));
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();

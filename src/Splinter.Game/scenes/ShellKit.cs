@@ -50,12 +50,7 @@ internal static class ShellKit
 
     private static Canvas Dress(GameObject go, int sortingOrder)
     {
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = SceneKit.ReferenceResolution;
-        scaler.matchWidthOrHeight = 0.5f;
+        var canvas = SceneKit.AddScaledCanvas(go, sortingOrder);
         // Tall phones keep the width, wide screens the height; the reference shape sits halfway.
         var helper = go.AddComponent<CanvasHelper>();
         helper.minAspect = 0.5f;
