@@ -54,7 +54,7 @@ public class MainMenu : MonoBehaviour
 
     public void OnPlayClick()
     {
-        PlayClick();
+        Sfx.PlaybtnSfx();
         var general = GeneralFunction.intance;
         if (general != null) general!.LoadSceneWithLoadingScreen(GameApp.GameScene);
         else CUtils.LoadScene(1, true);
@@ -62,28 +62,28 @@ public class MainMenu : MonoBehaviour
 
     public void OpenShopUI()
     {
-        PlayClick();
+        Sfx.PlaybtnSfx();
         var shop = KnifeShop.intance;
         if (shop != null) shop!.ShowShop();
     }
 
     public void OpenSettingUI()
     {
-        PlayClick();
+        Sfx.PlaybtnSfx();
         var settings = SettingUI.intance;
         if (settings != null) settings!.showUI();
     }
 
     public void RateGame()
     {
-        PlayClick();
+        Sfx.PlaybtnSfx();
         CUtils.OpenStore();
     }
 
     /// <summary>Claims the gift: 40 to 69 apples, the next gift in eight hours, a celebration.</summary>
     public void OnGiftClick()
     {
-        PlayClick();
+        Sfx.PlaybtnSfx();
         int amount = GameRandom.Range(minGiftApple, maxGiftApple);
         var toast = Toast.instance;
         if (toast != null) toast!.ShowMessage("You got " + amount.ToString(CultureInfo.InvariantCulture) + " Apples", GiftToastSeconds);
@@ -92,8 +92,7 @@ public class MainMenu : MonoBehaviour
         updateGiftStatus();
         if (giftBlackScreen != null) giftBlackScreen!.SetActive(true);
         if (giftParticle != null) Instantiate(giftParticle!);
-        var sound = SoundManager.instance;
-        if (sound != null) sound!.PlaySingle(giftSfx, 1.0f);
+        Sfx.PlaySingle(giftSfx, 1.0f);
         Invoke(nameof(HideGiftParticle), DimmingSeconds);
     }
 
@@ -137,11 +136,5 @@ public class MainMenu : MonoBehaviour
     private void BlinkBack()
     {
         if (giftLableCanvasGroup != null) Tween.Alpha(giftLableCanvasGroup!, 1f, BlinkSeconds);
-    }
-
-    private static void PlayClick()
-    {
-        var sound = SoundManager.instance;
-        if (sound != null) sound!.PlaybtnSfx();
     }
 }

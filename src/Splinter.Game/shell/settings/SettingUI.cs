@@ -69,7 +69,7 @@ public class SettingUI : MonoBehaviour
     private static void OnSoundChanged(bool on)
     {
         GameManager.Sound = on;
-        if (on && SoundManager.instance != null) SoundManager.instance!.PlaybtnSfx();
+        if (on) Sfx.PlaybtnSfx();
     }
 
     private static void OnVibrationChanged(bool on)

@@ -203,7 +203,7 @@ public class KnifeShop : MonoBehaviour
             if (!pick.selected)
             {
                 pick.selected = true;
-                Play(RandomUnlockSfx);
+                Sfx.PlaySingle(RandomUnlockSfx);
             }
             yield return RouletteHop;
         }
@@ -251,15 +251,14 @@ public class KnifeShop : MonoBehaviour
         cell.UpdateUIColor();
         GameManager.SelectedKnifeIndex = cell.index;
         UpdateUI();
-        Play(onUnlocksfx);
+        Sfx.PlaySingle(onUnlocksfx);
     }
 
     private static void Refuse(string message)
     {
         var toast = Toast.instance;
         if (toast != null) toast!.ShowMessage(message, ToastSeconds);
-        var sound = SoundManager.instance;
-        if (sound != null) sound!.PlaybtnSfx();
+        Sfx.PlaybtnSfx();
     }
 
     private static void SetPrice(Button? button, int price)
@@ -267,11 +266,5 @@ public class KnifeShop : MonoBehaviour
         if (button == null) return;
         var label = button!.GetComponentInChildren<Text>(true);
         if (label != null) label!.text = price.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static void Play(AudioClip? clip)
-    {
-        var sound = SoundManager.instance;
-        if (sound != null) sound!.PlaySingle(clip, 1.0f);
     }
 }

@@ -101,16 +101,16 @@ public class ShopItem : MonoBehaviour
     /// <summary>A tap on the cell: highlights it, and chooses its knife when unlocked.</summary>
     public void OnClick()
     {
-        if (KnifeUnlock && selected) Play(confirmKnifeSfx);
+        if (KnifeUnlock && selected) Sfx.PlaySingle(confirmKnifeSfx);
         if (!selected)
         {
             selected = true;
-            if (!KnifeUnlock) Play(lockKnifesfx);
+            if (!KnifeUnlock) Sfx.PlaySingle(lockKnifesfx);
         }
         if (KnifeUnlock)
         {
             GameManager.SelectedKnifeIndex = index;
-            Play(unlockKnifesfx);
+            Sfx.PlaySingle(unlockKnifesfx);
         }
         if (shopRef != null) shopRef!.UpdateUI();
     }
@@ -123,11 +123,5 @@ public class ShopItem : MonoBehaviour
             var t = knifeImage!.transform;
             return t.childCount == 0 ? null : t.GetChild(0).GetComponent<Image>();
         }
-    }
-
-    private static void Play(AudioClip? clip)
-    {
-        var sound = SoundManager.instance;
-        if (sound != null) sound!.PlaySingle(clip, 1.0f);
     }
 }
