@@ -130,8 +130,7 @@ public class MainMenu : MonoBehaviour
     }
 
     /// <summary>"07:05:03": the hours (0–23), minutes and seconds components of <paramref name="left"/>.</summary>
-    internal static string Countdown(TimeSpan left)
-        => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+    internal static string Countdown(TimeSpan left) => TimerText.HoursMinutesSeconds(left);
 
     private void BlinkBack()
     {

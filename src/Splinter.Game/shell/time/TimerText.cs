@@ -105,13 +105,15 @@ public class TimerText : MonoBehaviour
     public static string Format(int seconds, bool showHour, bool showMinute, bool showSecond)
     {
         var t = TimeSpan.FromSeconds(seconds);
-        var inv = CultureInfo.InvariantCulture;
-        if (showHour && showMinute)
-        {
-            return showSecond
-                ? string.Format(inv, "{0:D2}:{1:D2}:{2:D2}", t.Hours, t.Minutes, t.Seconds)
-                : string.Format(inv, "{0:D2}:{1:D2}", t.Hours, t.Minutes);
-        }
-        return string.Format(inv, "{0:D2}:{1:D2}", t.Minutes, t.Seconds);
+        if (showHour && showMinute) return showSecond ? HoursMinutesSeconds(t) : TwoFields(t.Hours, t.Minutes);
+        return TwoFields(t.Minutes, t.Seconds);
     }
+
+    /// <summary>"07:05:03": the hours (0–23), minutes and seconds components of <paramref name="t"/>.</summary>
+    internal static string HoursMinutesSeconds(TimeSpan t)
+        => string.Create(CultureInfo.InvariantCulture, $"{t.Hours:D2}:{t.Minutes:D2}:{t.Seconds:D2}");
+
+    // Interpolated into the string directly: no boxed numbers, one string per label change.
+    private static string TwoFields(int first, int second)
+        => string.Create(CultureInfo.InvariantCulture, $"{first:D2}:{second:D2}");
 }
