@@ -19,48 +19,37 @@ internal static class ShellAssetCache
     private static readonly ConditionalWeakTable<Engine, Dictionary<string, Splinter.Platform.Object>> PerEngine = new();
 
     /// <summary>The running engine's sprite for <paramref name="key"/>; <paramref name="paint"/> makes it the first time in the process.</summary>
-    public static Sprite Sprite(string key, Func<Sprite> paint)
-    {
-        var mine = Mine();
-        if (mine.TryGetValue(key, out var made)) return (Sprite)made;
-        Picture p;
-        bool known;
-        lock (Pictures) known = Pictures.TryGetValue(key, out p);
-        Sprite sprite;
-        if (known)
-        {
-            sprite = new Sprite(new Texture(p.Width, p.Height, p.Pixels), p.Rect, p.Pivot, p.PixelsPerUnit, p.Name);
-        }
-        else
-        {
-            sprite = paint();
-            var t = sprite.texture;
-            lock (Pictures) Pictures[key] = new Picture(t.pixels, t.width, t.height, sprite.rect, sprite.pivot, sprite.pixelsPerUnit, sprite.name);
-        }
-        mine[key] = sprite;
-        return sprite;
-    }
+    public static Sprite Sprite(string key, Func<Sprite> paint) => Get(Pictures, key, paint,
+        static p => new Sprite(new Texture(p.Width, p.Height, p.Pixels), p.Rect, p.Pivot, p.PixelsPerUnit, p.Name),
+        static s => new Picture(s.texture.pixels, s.texture.width, s.texture.height, s.rect, s.pivot, s.pixelsPerUnit, s.name));
 
     /// <summary>The running engine's clip for <paramref name="key"/>; <paramref name="make"/> makes it the first time in the process.</summary>
-    public static AudioClip Sound(string key, Func<AudioClip> make)
+    public static AudioClip Sound(string key, Func<AudioClip> make) => Get(Clips, key, make,
+        static c => new AudioClip(c.Name, c.Samples, c.Channels, c.Frequency),
+        static c => new Clip(c.samples, c.channels, c.frequency, c.name));
+
+    // The engine's own copy when it has one; else a new one over the kept data; else made now and its data kept.
+    private static T Get<T, TData>(Dictionary<string, TData> kept, string key, Func<T> make, Func<TData, T> copy, Func<T, TData> keep)
+        where T : Splinter.Platform.Object
+        where TData : struct
     {
         var mine = Mine();
-        if (mine.TryGetValue(key, out var made)) return (AudioClip)made;
-        Clip c;
+        if (mine.TryGetValue(key, out var made)) return (T)made;
+        TData data;
         bool known;
-        lock (Clips) known = Clips.TryGetValue(key, out c);
-        AudioClip clip;
+        lock (kept) known = kept.TryGetValue(key, out data);
+        T asset;
         if (known)
         {
-            clip = new AudioClip(c.Name, c.Samples, c.Channels, c.Frequency);
+            asset = copy(data);
         }
         else
         {
-            clip = make();
-            lock (Clips) Clips[key] = new Clip(clip.samples, clip.channels, clip.frequency, clip.name);
+            asset = make();
+            lock (kept) kept[key] = keep(asset);
         }
-        mine[key] = clip;
-        return clip;
+        mine[key] = asset;
+        return asset;
     }
 
     private static Dictionary<string, Splinter.Platform.Object> Mine() => PerEngine.GetValue(Engine.Current, static _ => new Dictionary<string, Splinter.Platform.Object>(StringComparer.Ordinal));
