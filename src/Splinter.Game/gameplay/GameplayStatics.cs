@@ -8,5 +8,7 @@ internal static class GameplayStatics
         GameManager.ResetRunState();
         CUtils.ResetWarnings();
         GamePlayManager.instance = null;
+        KnifeCounter.intance = null;
+        GameConfig.instance = null;
     }
 }
