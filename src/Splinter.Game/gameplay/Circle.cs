@@ -147,8 +147,7 @@ public class Circle : MonoBehaviour
     /// </summary>
     public void setPosInCircle(Circle circle, Transform obj, float angle, float spaceBetweenCircleAndObject, float objAngelOffset)
     {
-        var collider = circle.GetComponent<CircleCollider2D>();
-        float r = collider == null ? 0f : collider!.radius;
+        float r = circle.Radius;
         float phi = (angle + 90f) * Mathf.Deg2Rad;
         var c = circle.transform.localPosition;
         float d = r + spaceBetweenCircleAndObject;
