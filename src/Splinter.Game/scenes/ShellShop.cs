@@ -65,7 +65,7 @@ internal static class ShellShop
         var looks = templates.Looks;
         var root = SceneKit.Fill("KnifeShop", canvas);
         var shop = root.gameObject.AddComponent<KnifeShop>();
-        shop.bg = ShellKit.Backdrop("ShopBackdrop", root, looks.White, new Color(0.07f, 0.06f, 0.1f, 0.96f));
+        shop.bg = ShellKit.Backdrop("ShopBackdrop", root, looks.White, new Color(0.07f, 0.06f, 0.1f, 1f)); // opaque: nothing of the screen below shows through
         var panel = SceneKit.Fill("ShopPanel", root);
         panel.gameObject.SetActive(false);
         shop.shopUIParent = panel.gameObject;
