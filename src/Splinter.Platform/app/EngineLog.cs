@@ -33,6 +33,7 @@ public sealed class EngineLog
         {
             try { _sinks[i].Write(level, message); }
             catch (IOException) { /* a full disk must not stop the game */ }
+            catch (ObjectDisposedException) { /* a sink closed before the engine (a log file at exit) takes no more lines */ }
         }
     }
 }
