@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
@@ -24,8 +23,7 @@ public sealed class GameArt
     private readonly Sprite?[] _singles = new Sprite?[(int)Single.Count];
     private Task? _warmUp;
     private bool _warmUpChecked;
-    private long _paintTicks;
-    private int _painted;
+    private readonly MadeOnce _painting = new();
 
     /// <summary>The library of <paramref name="engine"/>, made on first use.</summary>
     public static GameArt For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameArt());
@@ -34,10 +32,10 @@ public sealed class GameArt
     public static GameArt Current => For(Engine.Current);
 
     /// <summary>Total time spent painting so far, in milliseconds (summed over threads when painted in parallel).</summary>
-    public double PaintMilliseconds => Interlocked.Read(ref _paintTicks) * 1000.0 / Stopwatch.Frequency;
+    public double PaintMilliseconds => _painting.Milliseconds;
 
     /// <summary>How many pictures (or target looks with their pieces) have been painted.</summary>
-    public int PaintedCount => Volatile.Read(ref _painted);
+    public int PaintedCount => _painting.Count;
 
     // ---- targets ----
 
@@ -139,7 +137,7 @@ public sealed class GameArt
         lock (_singles) warmUp = _warmUp;
         if (warmUp is null || warmUp.IsCompleted && _warmUpChecked) return;
         try { warmUp.Wait(); }
-        catch (AggregateException ex) { if (!_warmUpChecked) Splinter.Platform.Debug.LogError("Painting the pictures in the background failed: " + ex.InnerException?.Message); }
+        catch (AggregateException ex) { if (!_warmUpChecked) Debug.LogError("Painting the pictures in the background failed: " + ex.InnerException?.Message); }
         _warmUpChecked = true;
     }
 
@@ -152,21 +150,7 @@ public sealed class GameArt
 
     private Sprite Get(Single which, Func<Sprite> make) => Once(ref _singles[(int)which], static m => m(), make);
 
-    /// <summary>
-    /// The slot's picture, painting it if the slot is empty. Safe from several threads: painting is
-    /// deterministic, so if two threads race, both make the same picture and the first one stored is kept.
-    /// The painter is a static function of <paramref name="arg"/>, so a picture already made costs no allocation.
-    /// </summary>
-    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class
-    {
-        T? existing = Volatile.Read(ref slot);
-        if (existing is not null) return existing;
-        long start = Stopwatch.GetTimestamp();
-        T made = make(arg);
-        Interlocked.Add(ref _paintTicks, Stopwatch.GetTimestamp() - start);
-        Interlocked.Increment(ref _painted);
-        return Interlocked.CompareExchange(ref slot, made, null) ?? made;
-    }
+    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class => _painting.Get(ref slot, make, arg);
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 }

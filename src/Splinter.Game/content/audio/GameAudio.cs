@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
@@ -16,13 +15,13 @@ public sealed class GameAudio
     private readonly AudioClip?[] _bossStart = new AudioClip?[SoundSynth.BossStartCount];
     private readonly AudioClip?[] _bossEnd = new AudioClip?[SoundSynth.BossEndCount];
     private AudioClip? _theme;
-    private long _synthTicks;
+    private readonly MadeOnce _synthesis = new();
 
     public static GameAudio For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameAudio());
     public static GameAudio Current => For(Engine.Current);
 
     /// <summary>Total time spent synthesising so far, in milliseconds.</summary>
-    public double SynthMilliseconds => Interlocked.Read(ref _synthTicks) * 1000.0 / Stopwatch.Frequency;
+    public double SynthMilliseconds => _synthesis.Milliseconds;
 
     public AudioClip Effect(SoundEffect effect) => Once(ref _effects[(int)effect], static e => SoundSynth.Create(e), effect);
 
@@ -75,17 +74,5 @@ public sealed class GameAudio
     /// <summary>Starts synthesising everything on the thread pool (the theme takes longest) and returns at once.</summary>
     public Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
 
-    /// <summary>
-    /// The slot's clip, made if empty; safe from several threads (synthesis is deterministic, the first stored wins).
-    /// The maker is a static function of <paramref name="arg"/>, so a clip already made costs no allocation.
-    /// </summary>
-    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class
-    {
-        T? existing = Volatile.Read(ref slot);
-        if (existing is not null) return existing;
-        long start = Stopwatch.GetTimestamp();
-        T made = make(arg);
-        Interlocked.Add(ref _synthTicks, Stopwatch.GetTimestamp() - start);
-        return Interlocked.CompareExchange(ref slot, made, null) ?? made;
-    }
+    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class => _synthesis.Get(ref slot, make, arg);
 }
