@@ -45,6 +45,8 @@ public sealed class BuildSettings
     /// <summary>The remote values file; empty means the fetch does nothing.</summary>
     public string RemoteValuesUrl { get; set; } = "";
     public string CompanionAppPackageId { get; set; } = "";
+    /// <summary>The store's product identifiers of the in-app purchases, by the name the game's purchase catalogue gives each.</summary>
+    public Dictionary<string, string> ProductIds { get; set; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>

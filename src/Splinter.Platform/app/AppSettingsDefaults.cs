@@ -24,7 +24,13 @@ public static class AppSettingsDefaults
         "loginReportBaseUrl": "https://login.stats.splinter.example/",
         "storePageBaseUrl": "https://play.google.com/",
         "remoteValuesUrl": "",
-        "companionAppPackageId": "com.splinter.rewards"
+        "companionAppPackageId": "com.splinter.rewards",
+        "productIds": {
+          "removeAds": "com.splinter.knifegame.removeads",
+          "rubies100": "com.splinter.knifegame.rubies100",
+          "rubies500": "com.splinter.knifegame.rubies500",
+          "rubies1200": "com.splinter.knifegame.rubies1200"
+        }
       },
       "device": {
         "network": "wifi",
