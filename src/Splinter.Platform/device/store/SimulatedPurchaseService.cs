@@ -71,6 +71,9 @@ public sealed class SimulatedPurchaseService : IPurchaseService, IDisposable
     public string SheetTitle => _sheet.IsOpen ? _sheet.Title : "";
     public string SheetPrice => _sheet.IsOpen ? _sheet.Price : "";
 
+    /// <summary>Where the sheet's top edge is on the screen, in pixels from the top.</summary>
+    public float SheetTop => PurchaseSheet.Layout.Of(_engine.ScreenWidth, _engine.ScreenHeight).Top;
+
     /// <summary>Answers the open sheet as the player would (tests; the window's taps do the same).</summary>
     public void AnswerSheet(bool buy) => _sheet.Answer(buy ? SheetChoice.Buy : SheetChoice.Cancel);
 
