@@ -68,7 +68,7 @@ public class PresentationTests
 
     public sealed class RemoteValues
     {
-        private static ShellFixture With(string url) => new(configure: o => o.Settings.Build.RemoteValuesUrl = url);
+        private static ShellFixture With(string url) => new(configure: o => o.Settings.Section<BuildSettings>().RemoteValuesUrl.Value = url);
 
         [Fact]
         public void Each_fader_fetches_the_file_and_keeps_the_six_string_values()
