@@ -181,8 +181,8 @@ public class StageContentTests
             var c = Parse("{ \"targets\": [ {", "", "not json");
             Assert.Equal(StageCatalog.MinTargets, c.Targets.Count);
             Assert.Single(c.Bosses);
-            Assert.Contains(c.Problems, p => p.StartsWith("targets.json: line", StringComparison.Ordinal));
-            Assert.Contains(c.Problems, p => p.StartsWith("bosses.json: line", StringComparison.Ordinal));
+            Assert.Contains("targets.json: not valid JSON (line 1, byte 17); the file is ignored", c.Problems);
+            Assert.Contains("bosses.json: not valid JSON (line 1, byte 2); the file is ignored", c.Problems);
         }
 
         [Fact]
