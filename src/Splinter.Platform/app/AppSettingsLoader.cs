@@ -9,7 +9,7 @@ namespace Splinter.Platform;
 /// nothing. Messages are returned for the caller to log; nothing here throws for bad input.
 /// <code>
 /// var messages = new List&lt;string&gt;();
-/// var settings = AppSettingsLoader.Load(new AppSettings(new BuildSettings()), "settings.json", new[] { "network=offline", "ads.fill=0" }, messages);
+/// var settings = AppSettingsLoader.Load(new AppSettings(appSections), "settings.json", new[] { "network=offline", "ads.fill=0" }, messages);
 /// </code>
 /// </summary>
 public static class AppSettingsLoader

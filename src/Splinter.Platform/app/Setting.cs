@@ -17,7 +17,7 @@ public abstract class Setting
     /// <summary>The field's name in the settings file and on the command line ("statsBaseUrl").</summary>
     public string Name { get; }
 
-    /// <summary>A secret (a key) is never shown in full: <see cref="ToString"/> gives its ends and its length.</summary>
+    /// <summary>A secret (a key) is never shown in full: a text setting's <see cref="ToString"/> gives its ends and its length.</summary>
     public bool IsSecret { get; init; }
 
     /// <summary>Whether a command-line override can set this field.</summary>

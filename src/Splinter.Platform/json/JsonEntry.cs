@@ -16,7 +16,7 @@ public readonly struct JsonEntry
 {
     public const string IsMissing = "is missing";
     public const string MustBeText = "must be a text";
-    public const string MustBeValidText = "is not valid text (it holds a lone UTF-16 surrogate escape such as \\ud800)";
+    public const string InvalidText = "is not valid text (it holds a lone UTF-16 surrogate escape such as \\ud800)";
     public const string MustBeWholeNumber = "must be a whole number";
     public const string MustBeNumber = "must be a number";
     public const string TooLarge = "is a number too large to use";
@@ -103,7 +103,7 @@ public readonly struct JsonEntry
             string? name = SafeName(member);
             if (name is null)
             {
-                Report(FormattableString.Invariant($"the name of member {i} {MustBeValidText}"), "the member is left out");
+                Report(FormattableString.Invariant($"the name of member {i} {InvalidText}"), "the member is left out");
                 continue;
             }
             members.Add(new JsonEntry(_json, member.Value, present: true, Path.Length == 0 ? name : Path + "." + name, name));
@@ -125,7 +125,7 @@ public readonly struct JsonEntry
         }
         catch (InvalidOperationException)
         {
-            return MustBeValidText;
+            return InvalidText;
         }
     }
 

@@ -82,8 +82,8 @@ public sealed class BuildSettingsTests
         [InlineData("""{"build":{"appIdentifier":"knife game"}}""", "settings.json: build.appIdentifier: must be a package identifier like com.example.app")]
         [InlineData("""{"build":{"consentPluginClassName":"Plugin"}}""", "settings.json: build.consentPluginClassName: must be a class name like com.example.Plugin")]
         [InlineData("""{"build":{"version":7}}""", "settings.json: build.version: must be a text")]
-        [InlineData("""{"build":{"version":"\ud800"}}""", "settings.json: build.version: " + JsonEntry.MustBeValidText)]
-        [InlineData("""{"build":{"companionAppPackageId":"\udfff.x"}}""", "settings.json: build.companionAppPackageId: " + JsonEntry.MustBeValidText)]
+        [InlineData("""{"build":{"version":"\ud800"}}""", "settings.json: build.version: " + JsonEntry.InvalidText)]
+        [InlineData("""{"build":{"companionAppPackageId":"\udfff.x"}}""", "settings.json: build.companionAppPackageId: " + JsonEntry.InvalidText)]
         [InlineData("""{"build":{"rewardedAdUnitId":1e400}}""", "settings.json: build.rewardedAdUnitId: must be a text")]
         [InlineData("""{"build":{"statsBaseURL":"https://a.example/"}}""", "settings.json: build.statsBaseURL: unknown setting (did you mean statsBaseUrl?)")]
         public void A_bad_field_gives_one_message_naming_the_file_and_field_and_keeps_its_value(string json, string message)

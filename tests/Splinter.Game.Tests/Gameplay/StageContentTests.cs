@@ -200,7 +200,7 @@ public class StageContentTests
     /// <summary>Files written to break the reader: every bad value is named with its file, entry and field, and the fallback is used.</summary>
     public class HostileFiles
     {
-        private const string Lone = JsonEntry.MustBeValidText;
+        private const string Lone = JsonEntry.InvalidText;
         private const string Layout = "\"layouts\": [{}]";
 
         public static TheoryData<string, string, string, string> Cases => new()

@@ -325,7 +325,7 @@ public class KnifeShopTests
 
         [Theory]
         [InlineData("{\"unlockPrice\": 100, \"unlockRandomPrice\": 120, \"knives\": [\"classic\", \"\\ud800\", \"katana\"]}",
-            "shop.json: knives[1]: " + JsonEntry.MustBeValidText + "; the default knife's look stands in")]
+            "shop.json: knives[1]: " + JsonEntry.InvalidText + "; the default knife's look stands in")]
         [InlineData("{\"unlockPrice\": 100, \"unlockRandomPrice\": 120, \"knives\": [\"classic\", {\"look\": \"chef\"}, \"katana\"]}",
             "shop.json: knives[1]: {\"look\": \"chef\"} is not a knife look; the default knife's look stands in")]
         [InlineData("{\"unlockPrice\": 1e400, \"unlockRandomPrice\": 120, \"knives\": [\"classic\", \"chef\", \"katana\"]}",

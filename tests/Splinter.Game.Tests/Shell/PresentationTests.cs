@@ -105,7 +105,7 @@ public class PresentationTests
         }
 
         [Theory]
-        [InlineData("{\"ba\":\"\\ud800\",\"ia\":\"i-1\"}", "ba: " + JsonEntry.MustBeValidText + "; it is left as it was")]
+        [InlineData("{\"ba\":\"\\ud800\",\"ia\":\"i-1\"}", "ba: " + JsonEntry.InvalidText + "; it is left as it was")]
         [InlineData("{\"ba\":{\"nested\":true},\"ia\":\"i-1\"}", "ba: must be a text; it is left as it was")]
         [InlineData("{\"ba\":1e400,\"ia\":\"i-1\"}", "ba: must be a text; it is left as it was")]
         public void A_hostile_value_is_a_warning_naming_the_address_and_key_and_stays_as_it_was(string body, string problem)

@@ -5,7 +5,7 @@ namespace Splinter.Platform.Tests.Json;
 
 public sealed class CheckedJsonTests
 {
-    private const string Lone = JsonEntry.MustBeValidText;
+    private const string Lone = JsonEntry.InvalidText;
 
     /// <summary>Parses <paramref name="json"/> as "f.json"; the caller disposes the document.</summary>
     private static (CheckedJson? Json, List<string> Problems) Read(string json)
