@@ -75,7 +75,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's frame order.</summary>
-    public void Step(float realDelta)
+    public void Step(double realDelta)
     {
         MakeCurrent();
         // 1. input
@@ -100,12 +100,14 @@ public sealed partial class Engine : IDisposable
         StepTweens();
         // 8. LateUpdate
         RunLateUpdates();
-        // 9. draw
+        // 9. effects: particles and the camera shake move to where this frame draws them
+        StepEffects();
+        // 10. draw
         AudioBackend.Update();
         Draw();
-        // 10. end-of-frame routines
+        // 11. end-of-frame routines
         Routines.TickEndOfFrame();
-        // 11. destroys and scene loads requested during the frame
+        // 12. destroys and scene loads requested during the frame
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         CompactRegistry();

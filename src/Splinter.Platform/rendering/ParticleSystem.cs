@@ -12,7 +12,7 @@ namespace Splinter.Platform;
 /// The object's scale scales the emission (speed, radius) and the drawn size. A burst without rate
 /// and loop has played out as soon as its particles are gone; otherwise emission lasts <see cref="duration"/>.
 /// <para>
-/// Particles advance on the game's frame time just before drawing (frame step 9) and draw with the
+/// Particles advance on the game's frame time in the effects step, just before drawing (frame step 9), and draw with the
 /// sprites at <see cref="Renderer.sortingOrder"/>. With <see cref="playOnAwake"/> the system plays on its
 /// first frame in the world (after the code that placed it has run). Particles live in a fixed pool of
 /// <see cref="maxParticles"/>: nothing is allocated while running. Draws use the engine's random numbers.
@@ -148,7 +148,7 @@ public class ParticleSystem : Renderer
 
     private static float Range(System.Random random, float min, float max) => min + (max - min) * random.NextSingle();
 
-    /// <summary>Advances emission and particles by one frame (called by the pipeline before drawing).</summary>
+    /// <summary>Advances emission and particles by one frame (the pipeline's effects step).</summary>
     internal void Simulate(float scaledDelta, float unscaledDelta)
     {
         if (_autoPlayPending) Play();
