@@ -132,8 +132,8 @@ public sealed partial class Engine
     internal void Destroy(Object? obj, float delay)
     {
         if (!Object.IsAlive(obj)) return;
-        if (delay > 0f) _timedDestroys.Add((obj!, Clock.timeAsDouble + delay));
-        else _destroyQueue.Add(obj!);
+        if (delay > 0f) _timedDestroys.Add((obj, Clock.timeAsDouble + delay));
+        else _destroyQueue.Add(obj);
     }
 
     private void ProcessTimedDestroys()
@@ -161,7 +161,7 @@ public sealed partial class Engine
             case GameObject go: DestroyGameObject(go); break;
             case Transform: Debug.LogError("Destroying the transform component is not permitted. Destroy the game object instead."); break;
             case Component c: DestroyComponent(c); break;
-            default: obj!._destroyed = true; break;
+            default: obj._destroyed = true; break;
         }
     }
 

@@ -214,8 +214,8 @@ public class ParticleSystem : Renderer
         if (ps is null || _alive == 0) return;
         Texture tex;
         Rect source;
-        if (sprite != null) { tex = sprite!.texture; source = sprite.rect; }
-        else if (texture != null) { tex = texture!; source = new Rect(0, 0, tex.width, tex.height); }
+        if (sprite != null) { tex = sprite.texture; source = sprite.rect; }
+        else if (texture != null) { tex = texture; source = new Rect(0, 0, tex.width, tex.height); }
         else { tex = pipeline.whiteTexture; source = new Rect(0, 0, 1, 1); }
         float aspect = source.height > 0f ? source.width / source.height : 1f;
 

@@ -39,7 +39,7 @@ public sealed class Canvas : UIBehaviour
             {
                 var above = FindFor(c.transform._parent);
                 if (above == null) break;
-                c = above!;
+                c = above;
             }
             return c;
         }

@@ -60,7 +60,7 @@ public class Toggle : Selectable, IPointerClickHandler
     internal override void RefreshVisuals()
     {
         base.RefreshVisuals();
-        if (graphic != null) graphic!._shownAlpha = _isOn ? 1f : 0f;
+        if (graphic != null) graphic._shownAlpha = _isOn ? 1f : 0f;
     }
 
     internal override void OnAttachedUi()

@@ -34,6 +34,6 @@ public sealed class EventSystem
     public GameObject? RaycastTopmost(Vector2 screenPosition)
     {
         var g = _ui.Raycast(screenPosition);
-        return g == null ? null : g!.gameObject;
+        return g == null ? null : g.gameObject;
     }
 }
