@@ -78,21 +78,6 @@ public sealed partial class Engine
         return null;
     }
 
-    internal GameObject? FindGameObjectWithTag(string tag)
-    {
-        foreach (var go in _liveObjects)
-            if (Visible(go, false) && go.CompareTag(tag)) return go;
-        return null;
-    }
-
-    internal GameObject[] RootObjectsOf(Scene scene)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in _liveObjects)
-            if (go is not null && !go._destroyed && go.transform.parent is null && ReferenceEquals(go._scene, scene)) list.Add(go);
-        return list.ToArray();
-    }
-
     /// <summary>Calls <paramref name="methodName"/> (with no argument, or with <paramref name="value"/>) on every behaviour of the object that has it.</summary>
     internal void SendMessage(GameObject go, string methodName, object? value)
     {

@@ -13,8 +13,6 @@ public sealed partial class Engine
     private int _deferDepth;
     private bool _registryDirty;
 
-    public int LiveObjectCount { get { int n = 0; foreach (var go in _liveObjects) if (go is not null) n++; return n; } }
-
     internal void RegisterNewObject(GameObject go)
     {
         go._live = true;

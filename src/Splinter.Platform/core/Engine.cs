@@ -62,9 +62,6 @@ public sealed partial class Engine : IDisposable
     /// <summary>Makes this engine the one the static facades read on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Reseeds every random draw of the game.</summary>
-    public void Reseed(int seed) { RandomSeed = seed; Random = new System.Random(seed); }
-
     /// <summary>Loads the scene at once (start-up and tests); game code uses SceneManager.LoadScene.</summary>
     public void LoadScene(string name)
     {

@@ -79,8 +79,6 @@ public class ParticleSystem : Renderer
 
     /// <summary>True from <see cref="Play"/> until emission has ended and every particle is gone.</summary>
     public bool isPlaying => _playing;
-    public bool isEmitting => _emitting;
-    public bool isStopped => !_playing;
     public int particleCount => _alive;
 
     /// <summary>Starts emitting (a burst now); does nothing while already emitting or while the object is inactive.</summary>

@@ -71,12 +71,6 @@ public sealed class TweenRunner
             if (_tweens[i].id == id) { _tweens[i].alive = false; return; }
     }
 
-    /// <summary>Stops every tween (a tool for tests and restarts).</summary>
-    public void CancelAll()
-    {
-        for (int i = 0; i < _tweens.Count; i++) _tweens[i].alive = false;
-    }
-
     /// <summary>
     /// Called by the engine when an object or a component is destroyed: an object takes all its tweens
     /// with it; a component takes the tweens that act on that component alone (an alpha tween of one renderer).

@@ -37,18 +37,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     /// <summary>The share of the glide speed kept after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
-    public float scrollSensitivity { get; set; } = 1f;
 
     public ScrollRectEvent onValueChanged { get => _onValueChanged; set => _onValueChanged = value ?? new ScrollRectEvent(); }
 
     /// <summary>The glide speed in canvas pixels per second.</summary>
     public Vector2 velocity { get => _velocity; set => _velocity = value; }
 
-    public bool isDragging => _dragging;
-
-    private RectTransform ViewRect => viewport != null ? viewport! : (RectTransform)transform;
-
-    public void StopMovement() => _velocity = Vector2.zero;
+    private RectTransform ViewRect => viewport != null ? viewport : (RectTransform)transform;
 
     // ---- pointer ----
 

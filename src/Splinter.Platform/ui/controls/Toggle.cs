@@ -34,9 +34,6 @@ public class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    /// <summary>Changes the value without telling the listeners.</summary>
-    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
-
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;
