@@ -110,4 +110,30 @@ public sealed class HeadlessRunTests
             Assert.Equal(JsonValueKind.Null, Summary(stdout).GetProperty("screenshot").ValueKind);
         }
     }
+
+    [Collection(GameRunCollection.Name)]
+    public sealed class SettingsFiles
+    {
+        [Fact]
+        public void Hostile_values_are_warnings_naming_the_file_and_field_and_the_run_goes_on()
+        {
+            using var dir = new TempFolder();
+            string file = dir.File("settings.json");
+            File.WriteAllText(file, """
+                { "build": { "version": "\ud800", "statsBaseUrl": "https://stats.example.com/" },
+                  "device": { "screenWidth": 1e400, "network": "offline" } }
+                """);
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "5", "--settings", file, "--data-dir", dir.Path);
+            Assert.True(code == 0, stderr);
+            string[] expected =
+            [
+                $"warning: {file}: build.version: is not valid text (it holds a lone UTF-16 surrogate escape such as \\ud800)",
+                $"warning: {file}: device.screenWidth: is a number too large to use",
+            ];
+            Assert.Equal(expected, stderr.TrimEnd('\n').Split('\n'));
+            string log = File.ReadAllText(dir.File("player.log"));
+            foreach (string line in expected) Assert.Contains(line["warning: ".Length..], log, StringComparison.Ordinal);
+            Assert.Equal(2, Summary(stdout).GetProperty("warnings").GetInt32());
+        }
+    }
 }

@@ -13,7 +13,7 @@ namespace Splinter.Desktop.Run;
 /// </summary>
 internal sealed class FrameLoop
 {
-    public const float HeadlessFrameSeconds = 1f / 60f;
+    public const double HeadlessFrameSeconds = 1.0 / 60;
 
     /// <summary>Allocation is measured over the frames after these (start-up and first loads settle first).</summary>
     public const int WarmUpFrames = 120;
@@ -63,11 +63,11 @@ internal sealed class FrameLoop
             int frame = Frames + 1;
             double away = PassBackgrounds(frame);
 
-            float delta = HeadlessFrameSeconds;
+            double delta = HeadlessFrameSeconds;
             if (_window is not null)
             {
                 long now = watch.ElapsedTicks;
-                delta = Frames == 0 ? HeadlessFrameSeconds : (float)((now - lastTick) / (double)Stopwatch.Frequency);
+                delta = Frames == 0 ? HeadlessFrameSeconds : (now - lastTick) / (double)Stopwatch.Frequency;
                 lastTick = now;
             }
             Step(delta, away);
@@ -101,7 +101,7 @@ internal sealed class FrameLoop
         return away;
     }
 
-    private void Step(float delta, double away)
+    private void Step(double delta, double away)
     {
         bool moveClockWithFrame = _engine.Options.AdvanceWallClockWithFrames;
         try
@@ -112,7 +112,7 @@ internal sealed class FrameLoop
                 _engine.Options.AdvanceWallClockWithFrames = false;
                 _simulated.Advance(delta);
             }
-            _engine.Step((float)(delta + away));
+            _engine.Step(delta + away);
         }
 #pragma warning disable CA1031 // the loop goes on after anything a frame throws, as a game engine does
         catch (Exception e)

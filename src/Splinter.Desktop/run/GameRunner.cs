@@ -52,6 +52,7 @@ internal sealed class GameRunner
             {
                 Seed = _options.Seed ?? Random.Shared.Next(),
                 Settings = settings,
+                Identity = settings.Section<BuildSettings>().Identity,
                 DataDirectory = dataDir,
                 ScreenWidth = settings.Device.ScreenWidth,
                 ScreenHeight = settings.Device.ScreenHeight,

@@ -1,9 +1,13 @@
 using Splinter.Desktop.Cli;
+using Splinter.Game;
 using Splinter.Platform;
 
 namespace Splinter.Desktop.Run;
 
-/// <summary>The run's build and device settings: the built-in ones, then --settings FILE, then each --device KEY=VALUE.</summary>
+/// <summary>
+/// The run's settings: the game's build section and the engine's device section, each with its
+/// built-in values, then --settings FILE, then each --device KEY=VALUE.
+/// </summary>
 internal static class RunSettings
 {
     /// <summary>Loads the settings; problems with their values become <paramref name="messages"/> (the run goes on with safe values).</summary>
@@ -13,6 +17,6 @@ internal static class RunSettings
             throw new UsageException($"--settings: no such file '{file}'");
         var overrides = new List<string>(options.DeviceOverrides.Count);
         foreach (var o in options.DeviceOverrides) overrides.Add(o.Key + "=" + o.Value);
-        return AppSettingsLoader.Load(options.SettingsFile, overrides, messages);
+        return AppSettingsLoader.Load(new AppSettings(new BuildSettings()), options.SettingsFile, overrides, messages);
     }
 }

@@ -71,7 +71,7 @@ public sealed class StageCatalog
         using var stream = typeof(StageCatalog).Assembly.GetManifestResourceStream("Splinter.Game.content." + file);
         if (stream is null)
         {
-            problems.Add($"{file}: (file): is not part of the game; its content is replaced");
+            problems.Add(Splinter.Platform.CheckedJson.Format(file, "", "is not part of the game", "its content is replaced"));
             return "";
         }
         using var reader = new StreamReader(stream);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using Splinter.Platform;
 
 namespace Splinter.Game.Content;
 
@@ -16,7 +16,11 @@ public sealed class StageContentLoader
     public const float MaxStepTurn = 3600f;
     public const int DefaultKnives = 5;
 
-    private static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private const string FileIgnored = "the file is ignored";
+    private const string CurveLeftOut = "the curve is left out";
+    private const string KeyLeftOut = "the key is left out";
+    private const string UsingLinear = "using linear";
+    private const string UsingEmptyLayout = "using one empty layout";
 
     private readonly IReadOnlySet<string> _easeNames;
     private readonly Dictionary<string, CurveDefinition> _curves = new(StringComparer.OrdinalIgnoreCase);
@@ -37,115 +41,111 @@ public sealed class StageContentLoader
     /// <summary>Reads the named curves: { "curves": { "name": { "ease": "InOutSine" } | { "keys": [[t, v, in, out], …] } } }.</summary>
     public void ReadCurves(string file, string json)
     {
-        if (!TryParse(file, json, out var doc)) return;
-        using (doc)
+        using var document = Parse(file, json);
+        if (document is null) return;
+        var curves = document.Root.Field("curves");
+        if (!curves.IsObject)
         {
-            if (!TryObject(file, "curves", doc.RootElement, "curves", out var curves)) return;
-            foreach (var p in curves.EnumerateObject())
-            {
-                string at = "curves." + p.Name;
-                var curve = ReadCurveBody(file, at, p.Name, p.Value);
-                if (curve is not null) _curves[p.Name] = curve;
-            }
+            curves.Report("is missing or not an object", "nothing is read from it");
+            return;
+        }
+        foreach (var entry in curves.Members())
+        {
+            var curve = ReadCurveBody(entry, entry.Name);
+            if (curve is not null) _curves[entry.Name] = curve;
         }
     }
 
-    private CurveDefinition? ReadCurveBody(string file, string at, string name, JsonElement e)
+    private CurveDefinition? ReadCurveBody(JsonEntry e, string name)
     {
-        if (e.ValueKind == JsonValueKind.String) return ReadEaseName(file, at, name, e.GetString() ?? "");
-        if (e.ValueKind != JsonValueKind.Object)
+        if (e.IsText) return e.TryText(out string easeName, CurveLeftOut) ? ReadEaseName(e, name, easeName) : null;
+        if (!e.IsObject)
         {
-            Report(file, at, "is neither an easing name nor an object with \"ease\" or \"keys\"; the curve is left out");
+            e.Report("is neither an easing name nor an object with \"ease\" or \"keys\"", CurveLeftOut);
             return null;
         }
-        if (e.TryGetProperty("ease", out var ease))
+        var ease = e.Field("ease");
+        if (ease.Exists) return ease.TryText(out string easeText, CurveLeftOut) ? ReadEaseName(ease, name, easeText) : null;
+        var keys = e.Field("keys");
+        if (!keys.IsArray)
         {
-            if (ease.ValueKind == JsonValueKind.String) return ReadEaseName(file, at + ".ease", name, ease.GetString() ?? "");
-            Report(file, at + ".ease", "is not a text; the curve is left out");
-            return null;
-        }
-        if (!e.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Array)
-        {
-            Report(file, at, "has neither \"ease\" nor a \"keys\" list; the curve is left out");
+            e.Report("has neither \"ease\" nor a \"keys\" list", CurveLeftOut);
             return null;
         }
         var list = new List<CurveKey>();
-        int i = 0;
-        foreach (var k in keys.EnumerateArray())
+        foreach (var k in keys.Items())
         {
-            string kat = $"{at}.keys[{i++}]";
-            if (TryKey(file, kat, k, out var key))
+            if (!TryKey(k, out var key)) continue;
+            if (list.Count > 0 && key.Time <= list[^1].Time)
             {
-                if (list.Count > 0 && key.Time <= list[^1].Time)
-                {
-                    Report(file, kat, $"time {Num(key.Time)} does not come after the previous key's {Num(list[^1].Time)}; the key is left out");
-                    continue;
-                }
-                list.Add(key);
+                k.Report($"time {Num(key.Time)} does not come after the previous key's {Num(list[^1].Time)}", KeyLeftOut);
+                continue;
             }
+            list.Add(key);
         }
         if (list.Count < 2)
         {
-            Report(file, at + ".keys", "needs at least two valid keys; the curve is left out");
+            keys.Report("needs at least two valid keys", CurveLeftOut);
             return null;
         }
         return new CurveDefinition(name, null, list);
     }
 
-    private CurveDefinition? ReadEaseName(string file, string at, string name, string ease)
+    private CurveDefinition? ReadEaseName(JsonEntry at, string name, string ease)
     {
-        foreach (var known in _easeNames)
-            if (string.Equals(known, ease, StringComparison.OrdinalIgnoreCase)) return new CurveDefinition(name, known, Array.Empty<CurveKey>());
-        Report(file, at, $"\"{ease}\" is not a known easing; the curve is left out");
+        if (KnownEase(ease) is { } known) return new CurveDefinition(name, known, Array.Empty<CurveKey>());
+        at.Report($"\"{ease}\" is not a known easing", CurveLeftOut);
         return null;
     }
 
-    private bool TryKey(string file, string at, JsonElement k, out CurveKey key)
+    private static bool TryKey(JsonEntry k, out CurveKey key)
     {
         key = default;
-        float t, v, tin = 0f, tout = 0f;
-        if (k.ValueKind == JsonValueKind.Array)
+        bool tooLarge = false;
+        float Number(JsonEntry e)
         {
-            int n = k.GetArrayLength();
-            if (n is < 2 or > 4 || !AllNumbers(k))
+            if (e.ReadNumber(out float f) is not null) tooLarge = true;
+            return f;
+        }
+        float t, v, tin = 0f, tout;
+        if (k.IsArray)
+        {
+            var items = k.Items();
+            if (items.Count is < 2 or > 4 || !items.TrueForAll(static e => e.IsNumber))
             {
-                Report(file, at, "is not a list of 2 to 4 numbers [time, value, inTangent, outTangent]; the key is left out");
+                k.Report("is not a list of 2 to 4 numbers [time, value, inTangent, outTangent]", KeyLeftOut);
                 return false;
             }
-            t = k[0].GetSingle(); v = k[1].GetSingle();
-            if (n > 2) tin = k[2].GetSingle();
-            tout = n > 3 ? k[3].GetSingle() : tin;
+            t = Number(items[0]);
+            v = Number(items[1]);
+            if (items.Count > 2) tin = Number(items[2]);
+            tout = items.Count > 3 ? Number(items[3]) : tin;
         }
-        else if (k.ValueKind == JsonValueKind.Object
-                 && k.TryGetProperty("time", out var te) && te.ValueKind == JsonValueKind.Number
-                 && k.TryGetProperty("value", out var ve) && ve.ValueKind == JsonValueKind.Number)
+        else if (k.Field("time").IsNumber && k.Field("value").IsNumber)
         {
-            t = te.GetSingle(); v = ve.GetSingle();
-            if (k.TryGetProperty("inTangent", out var ie) && ie.ValueKind == JsonValueKind.Number) tin = ie.GetSingle();
-            tout = k.TryGetProperty("outTangent", out var oe) && oe.ValueKind == JsonValueKind.Number ? oe.GetSingle() : tin;
+            t = Number(k.Field("time"));
+            v = Number(k.Field("value"));
+            var inTangent = k.Field("inTangent");
+            var outTangent = k.Field("outTangent");
+            if (inTangent.IsNumber) tin = Number(inTangent);
+            tout = outTangent.IsNumber ? Number(outTangent) : tin;
         }
         else
         {
-            Report(file, at, "is not a key (a list [time, value, inTangent, outTangent] or an object with time and value); the key is left out");
+            k.Report("is not a key (a list [time, value, inTangent, outTangent] or an object with time and value)", KeyLeftOut);
             return false;
         }
-        if (!float.IsFinite(t) || !float.IsFinite(v) || !float.IsFinite(tin) || !float.IsFinite(tout))
+        if (tooLarge)
         {
-            Report(file, at, "holds a number too large to use; the key is left out");
+            k.Report("holds a number too large to use", KeyLeftOut);
             return false;
         }
         if (t < 0f || t > 1f)
         {
-            Report(file, at, $"time {Num(t)} lies outside 0…1; the key is left out");
+            k.Report($"time {Num(t)} lies outside 0…1", KeyLeftOut);
             return false;
         }
         key = new CurveKey(t, v, tin, tout);
-        return true;
-    }
-
-    private static bool AllNumbers(JsonElement array)
-    {
-        foreach (var e in array.EnumerateArray()) if (e.ValueKind != JsonValueKind.Number) return false;
         return true;
     }
 
@@ -155,17 +155,15 @@ public sealed class StageContentLoader
     public List<TargetDefinition> ReadTargets(string file, string json)
     {
         var result = new List<TargetDefinition>();
-        if (!TryParse(file, json, out var doc)) return result;
-        using (doc)
+        using var document = Parse(file, json);
+        if (document is null) return result;
+        var targets = document.Root.Field("targets");
+        if (!ListThere(targets)) return result;
+        var items = targets.Items();
+        for (int i = 0; i < items.Count; i++)
         {
-            if (!TryArray(file, "targets", doc.RootElement, "targets", out var targets)) return result;
-            int i = 0;
-            foreach (var t in targets.EnumerateArray())
-            {
-                var def = ReadTarget(file, $"targets[{i}]", t, "target " + (i + 1).ToString(CultureInfo.InvariantCulture));
-                if (def is not null) result.Add(def);
-                i++;
-            }
+            var def = ReadTarget(items[i], "target " + (i + 1).ToString(CultureInfo.InvariantCulture));
+            if (def is not null) result.Add(def);
         }
         return result;
     }
@@ -174,213 +172,184 @@ public sealed class StageContentLoader
     public List<BossDefinition> ReadBosses(string file, string json)
     {
         var result = new List<BossDefinition>();
-        if (!TryParse(file, json, out var doc)) return result;
-        using (doc)
+        using var document = Parse(file, json);
+        if (document is null) return result;
+        var bosses = document.Root.Field("bosses");
+        if (!ListThere(bosses)) return result;
+        foreach (var b in bosses.Items())
         {
-            if (!TryArray(file, "bosses", doc.RootElement, "bosses", out var bosses)) return result;
-            int i = 0;
-            foreach (var b in bosses.EnumerateArray())
-            {
-                string at = $"bosses[{i++}]";
-                if (b.ValueKind != JsonValueKind.Object) { Report(file, at, "is not an object; the boss is left out"); continue; }
-                string bossName = ReadText(file, at, b, "bossName", "");
-                if (bossName.Length == 0) { Report(file, at + ".bossName", "is missing or empty; the boss is left out"); continue; }
-                string look = ReadText(file, at, b, "look", "");
-                if (look.Length == 0) Report(file, at + ".look", "is missing or empty; the boss uses the wooden look");
-                var target = ReadTarget(file, at, b, bossName);
-                if (target is not null) result.Add(new BossDefinition(bossName, look, target));
-            }
+            if (!b.IsObject) { b.Report("is not an object", "the boss is left out"); continue; }
+            var nameField = b.Field("bossName");
+            if (RequiredText(nameField, out string bossName) is { } nameProblem) { nameField.Report(nameProblem, "the boss is left out"); continue; }
+            var lookField = b.Field("look");
+            if (RequiredText(lookField, out string look) is { } lookProblem) lookField.Report(lookProblem, "the boss uses the wooden look");
+            var target = ReadTarget(b, bossName);
+            if (target is not null) result.Add(new BossDefinition(bossName, look, target));
         }
         return result;
     }
 
-    private TargetDefinition? ReadTarget(string file, string at, JsonElement t, string fallbackName)
+    private TargetDefinition? ReadTarget(JsonEntry t, string fallbackName)
     {
-        if (t.ValueKind != JsonValueKind.Object)
+        if (!t.IsObject)
         {
-            Report(file, at, "is not an object; the entry is left out");
+            t.Report("is not an object", "the entry is left out");
             return null;
         }
-        string name = ReadText(file, at, t, "name", fallbackName);
-        int knives = ReadKnives(file, at, t);
-        var rotation = ReadRotation(file, at, t);
-        var layouts = ReadLayouts(file, at, t);
+        string name = OptionalText(t.Field("name"), fallbackName);
+        int knives = ReadKnives(t.Field("totalKnife"));
+        var rotation = ReadRotation(t.Field("rotation"));
+        var layouts = ReadLayouts(t.Field("layouts"));
         return new TargetDefinition(name.Length == 0 ? fallbackName : name, knives, rotation, layouts);
     }
 
-    private int ReadKnives(string file, string at, JsonElement t)
+    private static int ReadKnives(JsonEntry e)
     {
-        if (!t.TryGetProperty("totalKnife", out var e))
+        if (e.ReadWhole(out int n) is { } problem)
         {
-            Report(file, at + ".totalKnife", $"is missing; using {DefaultKnives}");
-            return DefaultKnives;
-        }
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int n))
-        {
-            Report(file, at + ".totalKnife", $"is not a whole number; using {DefaultKnives}");
+            e.Report(problem, "using " + DefaultKnives.ToString(CultureInfo.InvariantCulture));
             return DefaultKnives;
         }
         if (n < 1 || n > MaxKnives)
         {
             int c = Math.Clamp(n, 1, MaxKnives);
-            Report(file, at + ".totalKnife", $"{n} lies outside 1…{MaxKnives}; using {c}");
+            e.Report(FormattableString.Invariant($"{n} lies outside 1…{MaxKnives}"), "using " + c.ToString(CultureInfo.InvariantCulture));
             return c;
         }
         return n;
     }
 
-    private List<RotationStepDefinition> ReadRotation(string file, string at, JsonElement t)
+    private List<RotationStepDefinition> ReadRotation(JsonEntry list)
     {
         var steps = new List<RotationStepDefinition>();
-        if (!t.TryGetProperty("rotation", out var list)) return steps; // no program: the target stands still
-        if (list.ValueKind != JsonValueKind.Array)
+        if (!list.Exists) return steps; // no program: the target stands still
+        if (!list.IsArray)
         {
-            Report(file, at + ".rotation", "is not a list of steps; the target stands still");
+            list.Report("is not a list of steps", "the target stands still");
             return steps;
         }
-        int i = 0;
-        foreach (var s in list.EnumerateArray())
+        foreach (var s in list.Items())
         {
-            string sat = $"{at}.rotation[{i++}]";
-            if (s.ValueKind != JsonValueKind.Object) { Report(file, sat, "is not an object; the step is left out"); continue; }
-            float time = ReadFloat(file, sat, s, "time", 1f, MinStepTime, MaxStepTime);
-            float z = ReadFloat(file, sat, s, "z", 0f, -MaxStepTurn, MaxStepTurn);
-            var curve = ReadStepCurve(file, sat, s);
+            if (!s.IsObject) { s.Report("is not an object", "the step is left out"); continue; }
+            float time = ReadFloat(s.Field("time"), 1f, MinStepTime, MaxStepTime);
+            float z = ReadFloat(s.Field("z"), 0f, -MaxStepTurn, MaxStepTurn);
+            var curve = ReadStepCurve(s);
             steps.Add(new RotationStepDefinition(time, z, curve));
         }
         return steps;
     }
 
-    private CurveDefinition ReadStepCurve(string file, string at, JsonElement s)
+    private CurveDefinition ReadStepCurve(JsonEntry step)
     {
-        if (!s.TryGetProperty("curve", out var c)) return CurveDefinition.Linear;
-        if (c.ValueKind == JsonValueKind.String)
+        var c = step.Field("curve");
+        if (!c.Exists) return CurveDefinition.Linear;
+        if (c.IsText)
         {
-            string name = c.GetString() ?? "";
+            if (!c.TryText(out string name, UsingLinear)) return CurveDefinition.Linear;
             if (_curves.TryGetValue(name, out var named)) return named;
-            foreach (var known in _easeNames)
-                if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase)) return new CurveDefinition(known, known, Array.Empty<CurveKey>());
-            Report(file, at + ".curve", $"\"{name}\" is neither a named curve nor an easing; using linear");
+            if (KnownEase(name) is { } known) return new CurveDefinition(known, known, Array.Empty<CurveKey>());
+            c.Report($"\"{name}\" is neither a named curve nor an easing", UsingLinear);
             return CurveDefinition.Linear;
         }
-        return ReadCurveBody(file, at + ".curve", at, c) ?? CurveDefinition.Linear;
+        // A curve written in the step is named after the step.
+        return ReadCurveBody(c, step.Path) ?? CurveDefinition.Linear;
     }
 
-    private List<LayoutDefinition> ReadLayouts(string file, string at, JsonElement t)
+    private static List<LayoutDefinition> ReadLayouts(JsonEntry list)
     {
         var layouts = new List<LayoutDefinition>();
-        if (t.TryGetProperty("layouts", out var list) && list.ValueKind == JsonValueKind.Array)
+        if (list.IsArray)
         {
-            int i = 0;
-            foreach (var l in list.EnumerateArray())
+            foreach (var l in list.Items())
             {
-                string lat = $"{at}.layouts[{i++}]";
-                if (l.ValueKind != JsonValueKind.Object) { Report(file, lat, "is not an object; the layout is left out"); continue; }
-                float apples = ReadFloat(file, lat, l, "applePosibility", 0.5f, 0f, 1f);
-                var appleAngles = ReadAngles(file, lat, l, "appleAngles");
-                var knifeAngles = ReadAngles(file, lat, l, "knifeAngles");
+                if (!l.IsObject) { l.Report("is not an object", "the layout is left out"); continue; }
+                float apples = ReadFloat(l.Field("applePosibility"), 0.5f, 0f, 1f);
+                var appleAngles = ReadAngles(l.Field("appleAngles"));
+                var knifeAngles = ReadAngles(l.Field("knifeAngles"));
                 layouts.Add(new LayoutDefinition(apples, appleAngles, knifeAngles));
             }
+            if (layouts.Count == 0) list.Report("holds no layout", UsingEmptyLayout);
         }
-        else if (t.TryGetProperty("layouts", out _))
+        else
         {
-            Report(file, at + ".layouts", "is not a list of layouts");
+            list.Report(list.Exists ? "is not a list of layouts" : JsonEntry.IsMissing, UsingEmptyLayout);
         }
-        if (layouts.Count == 0)
-        {
-            Report(file, at + ".layouts", "holds no layout; using one empty layout");
-            layouts.Add(new LayoutDefinition(0.5f, Array.Empty<float>(), Array.Empty<float>()));
-        }
+        if (layouts.Count == 0) layouts.Add(new LayoutDefinition(0.5f, Array.Empty<float>(), Array.Empty<float>()));
         return layouts;
     }
 
-    private List<float> ReadAngles(string file, string at, JsonElement l, string field)
+    private static List<float> ReadAngles(JsonEntry list)
     {
         var angles = new List<float>();
-        if (!l.TryGetProperty(field, out var list)) return angles;
-        if (list.ValueKind != JsonValueKind.Array)
+        if (!list.Exists) return angles;
+        if (!list.IsArray)
         {
-            Report(file, $"{at}.{field}", "is not a list of angles; none are placed");
+            list.Report("is not a list of angles", "none are placed");
             return angles;
         }
-        int i = 0;
-        foreach (var a in list.EnumerateArray())
+        foreach (var a in list.Items())
         {
-            string aat = $"{at}.{field}[{i++}]";
-            if (a.ValueKind != JsonValueKind.Number || !float.IsFinite(a.GetSingle()))
+            if (a.ReadNumber(out float angle) is { } problem)
             {
-                Report(file, aat, "is not an angle in degrees; it is left out");
+                a.Report(a.IsNumber ? problem : "is not an angle in degrees", "it is left out");
                 continue;
             }
-            angles.Add(a.GetSingle());
+            angles.Add(angle);
         }
         return angles;
     }
 
     // ---- small readers ----
 
-    private float ReadFloat(string file, string at, JsonElement o, string field, float fallback, float min, float max)
+    private static float ReadFloat(JsonEntry e, float fallback, float min, float max)
     {
-        if (!o.TryGetProperty(field, out var e))
+        if (e.ReadNumber(out float v) is { } problem)
         {
-            Report(file, $"{at}.{field}", $"is missing; using {Num(fallback)}");
+            e.Report(problem, "using " + Num(fallback));
             return fallback;
         }
-        if (e.ValueKind != JsonValueKind.Number || !float.IsFinite(e.GetSingle()))
-        {
-            Report(file, $"{at}.{field}", $"is not a number; using {Num(fallback)}");
-            return fallback;
-        }
-        float v = e.GetSingle();
         if (v < min || v > max)
         {
             float c = Math.Clamp(v, min, max);
-            Report(file, $"{at}.{field}", $"{Num(v)} lies outside {Num(min)}…{Num(max)}; using {Num(c)}");
+            e.Report($"{Num(v)} lies outside {Num(min)}…{Num(max)}", "using " + Num(c));
             return c;
         }
         return v;
     }
 
-    private string ReadText(string file, string at, JsonElement o, string field, string fallback)
+    /// <summary>A text that may be left out (then <paramref name="fallback"/>, silently).</summary>
+    private static string OptionalText(JsonEntry e, string fallback)
     {
-        if (!o.TryGetProperty(field, out var e)) return fallback;
-        if (e.ValueKind == JsonValueKind.String) return e.GetString() ?? fallback;
-        Report(file, $"{at}.{field}", $"is not a text; using \"{fallback}\"");
-        return fallback;
+        if (!e.Exists) return fallback;
+        return e.TryText(out string text, $"using \"{fallback}\"") ? text : fallback;
     }
 
-    private bool TryParse(string file, string json, out JsonDocument doc)
+    /// <summary>A text that must be there and not be empty: null, else the problem.</summary>
+    private static string? RequiredText(JsonEntry e, out string text) =>
+        e.ReadText(out text) ?? (text.Length == 0 ? "is empty" : null);
+
+    private string? KnownEase(string name)
     {
-        try
-        {
-            doc = JsonDocument.Parse(json, DocOptions);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object) return true;
-            doc.Dispose();
-            Report(file, "(top)", "is not a JSON object; the file is ignored");
-        }
-        catch (JsonException ex)
-        {
-            Report(file, $"line {(ex.LineNumber ?? 0) + 1}", "is not valid JSON (" + ex.Message + "); the file is ignored");
-        }
-        doc = null!;
+        foreach (var known in _easeNames)
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase)) return known;
+        return null;
+    }
+
+    private CheckedJson? Parse(string file, string json)
+    {
+        var document = CheckedJson.Parse(file, json, Problems.Add, FileIgnored);
+        if (document is null || document.Root.IsObject) return document;
+        document.Root.Report("must be a JSON object", FileIgnored);
+        document.Dispose();
+        return null;
+    }
+
+    private static bool ListThere(JsonEntry list)
+    {
+        if (list.IsArray) return true;
+        list.Report("is missing or not a list", "nothing is read from it");
         return false;
     }
-
-    private bool TryObject(string file, string at, JsonElement root, string field, out JsonElement value)
-    {
-        if (root.TryGetProperty(field, out value) && value.ValueKind == JsonValueKind.Object) return true;
-        Report(file, at, "is missing or not an object; nothing is read from it");
-        return false;
-    }
-
-    private bool TryArray(string file, string at, JsonElement root, string field, out JsonElement value)
-    {
-        if (root.TryGetProperty(field, out value) && value.ValueKind == JsonValueKind.Array) return true;
-        Report(file, at, "is missing or not a list; nothing is read from it");
-        return false;
-    }
-
-    private void Report(string file, string at, string what) => Problems.Add($"{file}: {at}: {what}");
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -25,12 +25,12 @@ public static class CUtils
     // ---- store and social pages ----
 
     /// <summary>Opens this app's page in the store.</summary>
-    public static void OpenStore() => OpenStore(Engine.Current.Options.Settings.Build.AppIdentifier);
+    public static void OpenStore() => OpenStore(BuildSettings.Of(Engine.Current).AppIdentifier.Value);
 
     /// <summary>Opens the store page of the app with package identifier <paramref name="id"/>.</summary>
     public static void OpenStore(string id)
     {
-        string baseUrl = Engine.Current.Options.Settings.Build.StorePageBaseUrl;
+        string baseUrl = BuildSettings.Of(Engine.Current).StorePageBaseUrl.Value;
         if (string.IsNullOrWhiteSpace(baseUrl))
         {
             Debug.LogWarning("No store page address is set in the build settings; the store page cannot be opened.");

@@ -42,7 +42,7 @@ public static class GameSceneBuilder
         var controllerObject = new GameObject("GamePlayManager");
         var gm = controllerObject.AddComponent<GamePlayManager>();
         var config = controllerObject.AddComponent<GameConfig>();
-        config.androidPackageID = engine.Options.Settings.Build.AppIdentifier;
+        config.androidPackageID = BuildSettings.Of(engine).AppIdentifier.Value;
         gm.circlePrefabs = templates.Targets;
         gm.BossPrefabs = templates.Bosses;
         gm.circleSpawnPoint = circleSpawn;

@@ -23,8 +23,6 @@ public sealed class AnimationTrack
     /// <summary>The track's place in its controller (the animator binds targets by it).</summary>
     internal int index { get; }
 
-    public int keyCount => _keys.Count;
-
     /// <summary>Adds a key (kept in time order); returns the track for chaining.</summary>
     public AnimationTrack AddKey(float time, Vector3 value)
     {

@@ -20,10 +20,6 @@ public sealed partial class Animator
 
     public void SetInteger(string name, int value) { int i = Checked(Index(name), AnimatorControllerParameterType.Int, name); if (i >= 0) _ints[i] = value; }
     public void SetInteger(int id, int value) { int i = Checked(Index(id), AnimatorControllerParameterType.Int, null); if (i >= 0) _ints[i] = value; }
-    public int GetInteger(string name) { int i = Index(name); return i >= 0 ? _ints[i] : 0; }
-    public int GetInteger(int id) { int i = Index(id); return i >= 0 ? _ints[i] : 0; }
-
-    public AnimatorControllerParameter GetParameter(int index) => _controller?.parameters[index] ?? throw new IndexOutOfRangeException("the animator has no controller");
 
     private int Index(string name)
     {

@@ -40,13 +40,6 @@ public sealed partial class Animator : Behaviour
     public AnimatorUpdateMode updateMode { get; set; } = AnimatorUpdateMode.Normal;
     public bool keepAnimatorStateOnDisable { get; set; }
 
-    /// <summary>Accepted for compatibility; nothing here moves by root motion.</summary>
-    public bool applyRootMotion { get; set; }
-
-    public bool isInitialized => _controller is not null;
-    public int layerCount => _controller is null ? 0 : 1;
-    public int parameterCount => _controller?.parameters.Count ?? 0;
-
     /// <summary>A stable id of a name, for the parameter and state methods that take one.</summary>
     public static int StringToHash(string name)
     {
@@ -77,13 +70,6 @@ public sealed partial class Animator : Behaviour
         PlayState(state, normalizedTime);
     }
 
-    /// <summary>Switches at once (there is no blending here).</summary>
-    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
-    {
-        _ = normalizedTransitionDuration;
-        Play(stateName, layer, normalizedTimeOffset);
-    }
-
     private void PlayState(AnimatorState state, float normalizedTime)
     {
         if (ReferenceEquals(state, _current) && float.IsNegativeInfinity(normalizedTime)) return;
@@ -96,13 +82,6 @@ public sealed partial class Animator : Behaviour
         if (_current is null && _controller is not null && _controller.defaultState is { } d) return new AnimatorStateInfo(d, 0f, _speed * d.speed);
         return new AnimatorStateInfo(_current, NormalizedTime(), _current is null ? 0f : _speed * _current.speed);
     }
-
-    /// <summary>States switch at once, so there is never a next state.</summary>
-    public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex) { _ = layerIndex; return default; }
-
-    public bool IsInTransition(int layerIndex) { _ = layerIndex; return false; }
-
-    public bool HasState(int layerIndex, int stateID) { _ = layerIndex; return _controller?.FindState(stateID) is not null; }
 
     /// <summary>Binds the tracks again (after the object's children changed) and starts over in the default state.</summary>
     public void Rebind() => ResetRuntime();

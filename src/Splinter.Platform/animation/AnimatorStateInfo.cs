@@ -16,7 +16,6 @@ public readonly struct AnimatorStateInfo
     public float speed { get; }
     public float length => _state?.length ?? 0f;
     public bool loop => _state?.loop ?? false;
-    public int shortNameHash => _state?.nameHash ?? 0;
     public int fullPathHash => _state?.fullPathHash ?? 0;
     public int nameHash => fullPathHash;
 
@@ -29,6 +28,4 @@ public readonly struct AnimatorStateInfo
         return name.Length == layer.Length + 1 + _state.name.Length && name.StartsWith(layer, StringComparison.Ordinal)
                && name[layer.Length] == '.' && name.EndsWith(_state.name, StringComparison.Ordinal);
     }
-
-    public bool IsTag(string tag) => _state is not null && string.Equals(_state.tag, tag, StringComparison.Ordinal);
 }

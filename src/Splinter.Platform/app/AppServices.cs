@@ -23,9 +23,9 @@ public sealed class AppServices : IDisposable
 
     private AppSettings Settings => _engine.Options.Settings;
 
-    /// <summary>The app's package identifier, from the build settings.</summary>
-    public string identifier => Settings.Build.AppIdentifier;
-    public string version => Settings.Build.Version;
+    /// <summary>The app's package identifier, as the app's settings told the engine (<see cref="EngineOptions.Identity"/>).</summary>
+    public string identifier => _engine.Options.Identity.Identifier;
+    public string version => _engine.Options.Identity.Version;
 
     /// <summary>The data folder (preferences, log, device state); empty when the run has none (tests).</summary>
     public string persistentDataPath => _engine.Options.DataDirectory ?? "";
@@ -64,7 +64,7 @@ public sealed class AppServices : IDisposable
     /// <summary>
     /// Logs "OpenURL: " + the address; when the device setting OpenUrls is on, opens it with the
     /// desktop's opener. Only http, https and market addresses are opened; a market address is
-    /// shown as the store's web page (storePageBaseUrl).
+    /// shown as the store's web page (<see cref="AppIdentity.StorePageBaseUrl"/>).
     /// </summary>
     public void OpenURL(string url)
     {
@@ -97,7 +97,7 @@ public sealed class AppServices : IDisposable
             return null;
         }
         string page = uri.Host switch { "details" => "store/apps/details", "search" => "store/search", _ => "" };
-        string store = Settings.Build.StorePageBaseUrl;
+        string store = _engine.Options.Identity.StorePageBaseUrl;
         if (page.Length == 0 || store.Length == 0)
         {
             refusal = $"'{url}' has no page on the store's web site";

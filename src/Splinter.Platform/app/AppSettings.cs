@@ -1,75 +1,60 @@
 namespace Splinter.Platform;
 
 /// <summary>
-/// The build and device settings: one JSON file with a "build" and a "device" section. The built-in
-/// defaults ship with the program (<see cref="AppSettingsDefaults.Json"/>, the one place every
-/// default key, identifier and address is written); a settings file overrides them field by field,
-/// and device overrides (KEY=VALUE) override both. Loading and validation: <see cref="AppSettingsLoader"/>.
+/// The settings of a run: one JSON file of sections, such as <c>{"build": {...}, "device": {...}}</c>.
+/// The engine owns the "device" section (<see cref="DeviceSettings"/>, the simulated phone); an app
+/// registers its own sections, which describe themselves (<see cref="SettingsSection"/>). Each field's
+/// default is written beside its name; a settings file overrides fields one by one and device overrides
+/// (KEY=VALUE) override both. Loading and validation: <see cref="AppSettingsLoader"/>.
 /// </summary>
 public sealed class AppSettings
 {
-    public BuildSettings Build { get; set; } = new();
-    public DeviceSettings Device { get; set; } = new();
+    private readonly List<SettingsSection> _sections = new();
 
-    /// <summary>A fresh copy of the built-in settings.</summary>
-    public static AppSettings Defaults() => AppSettingsLoader.LoadDefaults();
+    /// <param name="sections">The app's own sections (each name once); the device section comes with every instance.</param>
+    public AppSettings(params SettingsSection[] sections)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+        foreach (var s in sections) Add(s);
+        Add(Device);
+    }
+
+    public DeviceSettings Device { get; } = new();
+
+    /// <summary>Every section, the app's in the order given, the device section last.</summary>
+    public IReadOnlyList<SettingsSection> Sections => _sections;
+
+    /// <summary>A fresh copy of the built-in settings with the device section only (an app's sections come with their defaults when asked for).</summary>
+    public static AppSettings Defaults() => new();
+
+    /// <summary>The section named <paramref name="name"/>, or null.</summary>
+    public SettingsSection? Find(string name)
+    {
+        foreach (var s in _sections) if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>
+    /// The section of type <typeparamref name="T"/>. One that was not registered is added with its
+    /// defaults, so code and tests that never loaded a file see the built-in values.
+    /// </summary>
+    public T Section<T>() where T : SettingsSection, new()
+    {
+        foreach (var s in _sections) if (s is T found) return found;
+        var made = new T();
+        _sections.Insert(_sections.Count - 1, CheckNewName(made));
+        return made;
+    }
 
     /// <summary>Applies one device override (KEY=VALUE); null when applied, else the message. See <see cref="AppSettingsLoader.ApplyOverride"/>.</summary>
     public string? ApplyOverride(string keyValue) => AppSettingsLoader.ApplyOverride(this, keyValue);
-}
 
-/// <summary>
-/// What the build fixes: identity, keys and addresses. No key or address is written in code; they
-/// come from the settings (built-in defaults: <see cref="AppSettingsDefaults.Json"/>). A blank
-/// <c>new BuildSettings()</c> holds empty texts.
-/// </summary>
-public sealed class BuildSettings
-{
-    /// <summary>The app's own package identifier (Application.identifier).</summary>
-    public string AppIdentifier { get; set; } = "";
-    public string Version { get; set; } = "";
-    /// <summary>The ad mediation SDK key: 86 letters, digits, "-" and "_".</summary>
-    public string MediationSdkKey { get; set; } = "";
-    /// <summary>Ad unit identifiers of the mediation service: 16 hexadecimal digits each.</summary>
-    public string InterstitialAdUnitId { get; set; } = "";
-    public string RewardedAdUnitId { get; set; } = "";
-    public string BannerAdUnitId { get; set; } = "";
-    /// <summary>The Android class of the consent plugin.</summary>
-    public string ConsentPluginClassName { get; set; } = "";
-    /// <summary>The publisher id handed to the consent plugin when a scene gives none: "pub-" and 16 digits.</summary>
-    public string DefaultPublisherId { get; set; } = "";
-    /// <summary>Base addresses: http(s), a host, and a trailing "/".</summary>
-    public string StatsBaseUrl { get; set; } = "";
-    public string LoginReportBaseUrl { get; set; } = "";
-    public string StorePageBaseUrl { get; set; } = "";
-    /// <summary>The remote values file; empty means the fetch does nothing.</summary>
-    public string RemoteValuesUrl { get; set; } = "";
-    public string CompanionAppPackageId { get; set; } = "";
-    /// <summary>The store's product identifiers of the in-app purchases, by the name the game's purchase catalogue gives each.</summary>
-    public Dictionary<string, string> ProductIds { get; set; } = new(StringComparer.Ordinal);
-}
+    private void Add(SettingsSection section)
+    {
+        ArgumentNullException.ThrowIfNull(section);
+        _sections.Add(CheckNewName(section));
+    }
 
-/// <summary>
-/// What the simulated phone is like; tests and users switch these (network=offline, ads.fill=0, …).
-/// The values written here are those of the built-in settings (a test checks that they agree).
-/// </summary>
-public sealed class DeviceSettings
-{
-    /// <summary>"wifi", "cellular" or "offline".</summary>
-    public string Network { get; set; } = "wifi";
-    public int ScreenWidth { get; set; } = 540;
-    public int ScreenHeight { get; set; } = 960;
-    /// <summary>The safe area inset from the top and bottom in pixels (a notch, a gesture bar).</summary>
-    public int SafeAreaTop { get; set; }
-    public int SafeAreaBottom { get; set; }
-    /// <summary>Pixels per inch of the simulated screen (Screen.dpi).</summary>
-    public int Dpi { get; set; } = 320;
-    /// <summary>"android" or "ios": what Application.platform reports.</summary>
-    public string Platform { get; set; } = "android";
-    /// <summary>Package identifiers of the apps installed on the phone.</summary>
-    public List<string> InstalledPackages { get; set; } = new();
-    /// <summary>Open web addresses with the desktop's opener (off in tests and headless runs).</summary>
-    public bool OpenUrls { get; set; }
-    /// <summary>Settings of the simulated SDKs, by dotted key ("ads.fill" = "0.9"); read by each stand-in.</summary>
-    public Dictionary<string, string> Services { get; set; } = new(StringComparer.Ordinal);
+    private SettingsSection CheckNewName(SettingsSection section) =>
+        Find(section.Name) is null ? section : throw new ArgumentException($"the settings already have a section \"{section.Name}\"", nameof(section));
 }

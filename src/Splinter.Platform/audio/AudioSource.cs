@@ -55,7 +55,7 @@ public sealed class AudioSource : Behaviour
         var backend = engine.Audio.Backend;
         if (_voice != 0) backend.Stop(_voice);
         _paused = false;
-        _voice = backend.Play(clip!, Effective(1f), _pitch, loop);
+        _voice = backend.Play(clip, Effective(1f), _pitch, loop);
         if (_voice != 0 && engine.Audio.ListenerPaused) backend.SetPaused(_voice, true);
         UnpauseOneShots(backend);
     }
@@ -68,7 +68,7 @@ public sealed class AudioSource : Behaviour
         var backend = engine.Audio.Backend;
         PruneOneShots(backend);
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
-        int voice = backend.Play(oneShot!, Effective(scale), _pitch, false);
+        int voice = backend.Play(oneShot, Effective(scale), _pitch, false);
         if (voice == 0) return;
         if (_paused || engine.Audio.ListenerPaused) backend.SetPaused(voice, true);
         _oneShots.Add(new OneShot(voice, scale));

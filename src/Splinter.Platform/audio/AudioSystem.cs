@@ -23,9 +23,6 @@ public sealed class AudioSystem
         ? _engine.AudioBackend
         : new HeadlessBackend(_engine.ScreenWidth, _engine.ScreenHeight);
 
-    /// <summary>Audio sources on live objects.</summary>
-    public int SourceCount => _sources.Count;
-
     /// <summary>The master volume every voice is scaled by, in [0, 1].</summary>
     public float ListenerVolume
     {

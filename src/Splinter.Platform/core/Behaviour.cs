@@ -9,7 +9,8 @@ namespace Splinter.Platform;
 ///   <c>AddComponent</c> and <c>Instantiate</c>; after the whole scene is built for a scene load);</item>
 /// <item><see cref="OnEnable"/> — right after Awake, and whenever the component or its object is re-enabled;</item>
 /// <item><see cref="Start"/> — once, at the start of the first frame in which it is active and enabled, before its first Update;</item>
-/// <item><see cref="Update"/> then <see cref="LateUpdate"/> — every frame while active and enabled;</item>
+/// <item><see cref="Update"/> then <see cref="LateUpdate"/> — every frame while active and enabled (only for a
+///   type that overrides them: the engine checks each type once);</item>
 /// <item><see cref="OnDisable"/> — when disabled, deactivated or destroyed (if it was enabled);</item>
 /// <item><see cref="OnDestroy"/> — once, when destroyed (only if Awake ran).</item>
 /// </list>
@@ -24,6 +25,7 @@ public class Behaviour : Component
     internal bool _started;
     internal bool _enabledCalled;
     internal int _registryIndex = -1;
+    internal FrameCallbacks _frameCallbacks; // set when the behaviour joins the live world
 
     public bool enabled
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Splinter.Platform;
@@ -7,7 +8,7 @@ public sealed partial class Engine
 {
     private readonly Dictionary<(Type, string), MethodInfo?> _messageCache = new();
 
-    private bool Visible(GameObject? go, bool includeInactive)
+    private static bool Visible([NotNullWhen(true)] GameObject? go, bool includeInactive)
         => go is not null && !go._destroyed && (includeInactive || go.activeInHierarchy);
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
@@ -15,7 +16,7 @@ public sealed partial class Engine
         foreach (var go in _liveObjects)
         {
             if (!Visible(go, includeInactive)) continue;
-            var c = go!.GetComponent<T>();
+            var c = go.GetComponent<T>();
             if (c is not null) return c;
         }
         return null;
@@ -26,7 +27,7 @@ public sealed partial class Engine
         foreach (var go in _liveObjects)
         {
             if (!Visible(go, includeInactive)) continue;
-            var c = go!.GetComponent(type);
+            var c = go.GetComponent(type);
             if (c is not null) return c;
         }
         return null;
@@ -38,7 +39,7 @@ public sealed partial class Engine
         foreach (var go in _liveObjects)
         {
             if (!Visible(go, includeInactive)) continue;
-            foreach (var c in go!._components) if (c is T t && !c._destroyed) result.Add(t);
+            foreach (var c in go._components) if (c is T t && !c._destroyed) result.Add(t);
         }
         return result;
     }
@@ -49,7 +50,7 @@ public sealed partial class Engine
         foreach (var go in _liveObjects)
         {
             if (!Visible(go, includeInactive)) continue;
-            foreach (var c in go!._components) if (type.IsInstanceOfType(c) && !c._destroyed) result.Add(c);
+            foreach (var c in go._components) if (type.IsInstanceOfType(c) && !c._destroyed) result.Add(c);
         }
         return result;
     }
@@ -73,23 +74,8 @@ public sealed partial class Engine
     internal GameObject? FindGameObject(string name)
     {
         foreach (var go in _liveObjects)
-            if (Visible(go, false) && go!.name == name) return go;
+            if (Visible(go, false) && go.name == name) return go;
         return null;
-    }
-
-    internal GameObject? FindGameObjectWithTag(string tag)
-    {
-        foreach (var go in _liveObjects)
-            if (Visible(go, false) && go!.CompareTag(tag)) return go;
-        return null;
-    }
-
-    internal GameObject[] RootObjectsOf(Scene scene)
-    {
-        var list = new List<GameObject>();
-        foreach (var go in _liveObjects)
-            if (go is not null && !go._destroyed && go.transform.parent is null && ReferenceEquals(go._scene, scene)) list.Add(go);
-        return list.ToArray();
     }
 
     /// <summary>Calls <paramref name="methodName"/> (with no argument, or with <paramref name="value"/>) on every behaviour of the object that has it.</summary>

@@ -9,11 +9,9 @@ public sealed partial class Engine
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<Component> _deferred = new(256);
     private readonly List<Object> _destroyQueue = new(32);
-    private readonly List<(Object Target, float At)> _timedDestroys = new(16);
+    private readonly List<(Object Target, double At)> _timedDestroys = new(16);
     private int _deferDepth;
     private bool _registryDirty;
-
-    public int LiveObjectCount { get { int n = 0; foreach (var go in _liveObjects) if (go is not null) n++; return n; } }
 
     internal void RegisterNewObject(GameObject go)
     {
@@ -28,6 +26,7 @@ public sealed partial class Engine
     {
         c.OnAttachedLive();
         if (c is not Behaviour b) return;
+        b._frameCallbacks = BehaviourCallbacks.Of(b.GetType());
         b._registryIndex = _behaviours.Count;
         _behaviours.Add(b);
         if (_deferDepth > 0) { _deferred.Add(b); return; }
@@ -131,15 +130,15 @@ public sealed partial class Engine
     internal void Destroy(Object? obj, float delay)
     {
         if (!Object.IsAlive(obj)) return;
-        if (delay > 0f) _timedDestroys.Add((obj!, Clock.time + delay));
-        else _destroyQueue.Add(obj!);
+        if (delay > 0f) _timedDestroys.Add((obj, Clock.timeAsDouble + delay));
+        else _destroyQueue.Add(obj);
     }
 
     private void ProcessTimedDestroys()
     {
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_timedDestroys[i].At > Clock.time) continue;
+            if (!FrameClock.HasReached(Clock.timeAsDouble, _timedDestroys[i].At)) continue;
             _destroyQueue.Add(_timedDestroys[i].Target);
             _timedDestroys.RemoveAt(i);
         }
@@ -160,7 +159,7 @@ public sealed partial class Engine
             case GameObject go: DestroyGameObject(go); break;
             case Transform: Debug.LogError("Destroying the transform component is not permitted. Destroy the game object instead."); break;
             case Component c: DestroyComponent(c); break;
-            default: obj!._destroyed = true; break;
+            default: obj._destroyed = true; break;
         }
     }
 
@@ -317,14 +316,18 @@ public sealed partial class Engine
 
     private void RunLateUpdates() => RunEveryFrame(late: true);
 
-    /// <summary>Update (or LateUpdate) of every started, enabled behaviour; ones added meanwhile wait for the next frame.</summary>
+    /// <summary>
+    /// Update (or LateUpdate) of every started, enabled behaviour whose type overrides it; ones added
+    /// meanwhile wait for the next frame.
+    /// </summary>
     private void RunEveryFrame(bool late)
     {
+        var wanted = late ? FrameCallbacks.LateUpdate : FrameCallbacks.Update;
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b is null || !b._started || !b._enabledCalled) continue;
+            if (b is null || (b._frameCallbacks & wanted) == 0 || !b._started || !b._enabledCalled) continue;
             try
             {
                 if (late) b.CallLateUpdate();

@@ -37,6 +37,7 @@ public sealed partial class Engine
     private void StepPhysics(float dt) => Physics.Simulate(dt);
     private void ProcessUiInput() => Ui.ProcessInput();
     private void StepTweens() => Tweens.Tick();
+    private void StepEffects() => Rendering.StepEffects();
     private void Draw() => Rendering.Draw();
     private void KillTweensOf(object target) => Tweens.KillTarget(target);
 }

@@ -62,9 +62,6 @@ public sealed partial class Engine : IDisposable
     /// <summary>Makes this engine the one the static facades read on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Reseeds every random draw of the game.</summary>
-    public void Reseed(int seed) { RandomSeed = seed; Random = new System.Random(seed); }
-
     /// <summary>Loads the scene at once (start-up and tests); game code uses SceneManager.LoadScene.</summary>
     public void LoadScene(string name)
     {
@@ -75,7 +72,7 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the engine's frame order.</summary>
-    public void Step(float realDelta)
+    public void Step(double realDelta)
     {
         MakeCurrent();
         // 1. input
@@ -86,6 +83,7 @@ public sealed partial class Engine : IDisposable
         Clock.Advance(realDelta);
         if (Options.AdvanceWallClockWithFrames && WallClock is SimulatedWallClock sim) sim.Advance(realDelta);
         MainThread.Drain(this);
+        // the phone's services: a sheet on the screen takes the input, then they answer what was asked
         Device.Tick();
         // 3. Start of new components
         RunPendingStarts();
@@ -101,12 +99,14 @@ public sealed partial class Engine : IDisposable
         StepTweens();
         // 8. LateUpdate
         RunLateUpdates();
-        // 9. draw
+        // 9. effects: particles and the camera shake move to where this frame draws them
+        StepEffects();
+        // 10. draw
         AudioBackend.Update();
         Draw();
-        // 10. end-of-frame routines
+        // 11. end-of-frame routines
         Routines.TickEndOfFrame();
-        // 11. destroys and scene loads requested during the frame
+        // 12. destroys and scene loads requested during the frame
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         CompactRegistry();

@@ -23,7 +23,11 @@ public sealed class EngineOptions
     /// <summary>The data folder (preferences, log, device state); null for none (tests).</summary>
     public string? DataDirectory { get; set; }
 
+    /// <summary>The device section and the app's own sections; a blank engine has the built-in phone.</summary>
     public AppSettings Settings { get; set; } = AppSettings.Defaults();
+
+    /// <summary>The app's identifier, version and store address, from the app's settings; blank by default.</summary>
+    public AppIdentity Identity { get; set; } = AppIdentity.Blank;
 
     public List<ILogSink> LogSinks { get; } = new();
 }

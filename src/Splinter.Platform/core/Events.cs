@@ -13,9 +13,6 @@ public class SceneEvent : ICloneRemappable
 {
     private ListenerList<Action> _listeners = new();
 
-    /// <summary>How many listeners are bound.</summary>
-    public int listenerCount => _listeners.Count;
-
     public void AddListener(Action call) => _listeners.Add(call);
 
     /// <summary>Removes every binding of <paramref name="call"/> (same target and method).</summary>
@@ -45,8 +42,6 @@ public class SceneEvent : ICloneRemappable
 public class SceneEvent<T> : ICloneRemappable
 {
     private ListenerList<Action<T>> _listeners = new();
-
-    public int listenerCount => _listeners.Count;
 
     public void AddListener(Action<T> call) => _listeners.Add(call);
 

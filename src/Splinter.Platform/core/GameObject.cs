@@ -137,8 +137,6 @@ public sealed class GameObject : Object
         return result.ToArray();
     }
 
-    internal IReadOnlyList<Component> Components => _components;
-
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy && !_isTemplate) return null;
@@ -183,6 +181,4 @@ public sealed class GameObject : Object
 
     /// <summary>The first live object with this name in the loaded scenes, or null.</summary>
     public static GameObject? Find(string name) => Engine.Current.FindGameObject(name);
-
-    public static GameObject? FindWithTag(string tag) => Engine.Current.FindGameObjectWithTag(tag);
 }

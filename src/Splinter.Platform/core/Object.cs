@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Splinter.Platform;
 
 /// <summary>
@@ -16,7 +18,7 @@ public class Object
     /// <summary>True once the engine has destroyed the object.</summary>
     public bool IsDestroyed => _destroyed;
 
-    public static bool IsAlive(Object? o) => o is not null && !o._destroyed;
+    public static bool IsAlive([NotNullWhen(true)] Object? o) => o is not null && !o._destroyed;
 
     public static bool operator ==(Object? a, Object? b)
     {

@@ -12,8 +12,6 @@ public sealed class Scene
     public int buildIndex { get; }
     public bool isLoaded { get; internal set; }
 
-    public GameObject[] GetRootGameObjects() => Engine.Current.RootObjectsOf(this);
-
     public override string ToString() => $"{name} (#{buildIndex})";
 }
 

@@ -8,9 +8,6 @@ public static class SceneManager
     public static void LoadScene(string sceneName) => Engine.Current.Scenes.RequestLoad(sceneName);
     public static void LoadScene(int buildIndex) => Engine.Current.Scenes.RequestLoad(buildIndex);
 
-    /// <summary>The number of scenes registered for the build.</summary>
-    public static int sceneCountInBuildSettings => Engine.Current.Scenes.RegisteredCount;
-
     /// <summary>Raised after a scene's objects exist and have run Awake and OnEnable, before their Start.</summary>
     public static event Action<Scene, LoadSceneMode> sceneLoaded
     {

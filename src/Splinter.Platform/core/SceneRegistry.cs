@@ -19,8 +19,6 @@ public sealed class SceneRegistry
     /// <summary>The scene of objects kept with DontDestroyOnLoad.</summary>
     public Scene Persistent { get; }
 
-    public int RegisteredCount => _registered.Count;
-
     internal event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     /// <summary>Registers a scene; its build index is the registration order.</summary>
@@ -38,8 +36,6 @@ public sealed class SceneRegistry
     }
 
     public string NameOf(int index) => index >= 0 && index < _registered.Count ? _registered[index].Name : "";
-
-    public bool HasPendingLoad => _pendingIndex >= 0;
 
     internal void RequestLoad(string name)
     {

@@ -20,7 +20,6 @@ public class Transform : Component
     /// <summary>The local rotation about Z in degrees (not normalised: a tween from 0 to 720 reads 720).</summary>
     public float localRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
 
-    public Vector3 localEulerAngles { get => new(0f, 0f, _localRotation); set { _localRotation = value.z; Touch(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     public Transform? parent { get => _parent; set => SetParent(value, true); }
@@ -41,8 +40,6 @@ public class Transform : Component
     }
 
     public Affine2D worldToLocal => localToWorld.Inverse();
-
-    private Affine2D ParentToWorld => _parent?.localToWorld ?? Affine2D.Identity;
 
     public Vector3 position
     {
@@ -79,8 +76,6 @@ public class Transform : Component
         set => localRotation = value - (_parent?.rotation ?? 0f);
     }
 
-    public Vector3 eulerAngles { get => new(0f, 0f, rotation); set => rotation = value.z; }
-
     public Vector3 lossyScale
     {
         get
@@ -93,15 +88,6 @@ public class Transform : Component
 
     public Vector3 up { get { float r = rotation * Mathf.Deg2Rad; return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0f); } }
     public Vector3 right { get { float r = rotation * Mathf.Deg2Rad; return new Vector3(MathF.Cos(r), MathF.Sin(r), 0f); } }
-
-    public Vector3 TransformPoint(Vector3 p) { var w = localToWorld.Apply(p); return new Vector3(w.x, w.y, p.z); }
-    public Vector3 InverseTransformPoint(Vector3 p) { var l = worldToLocal.Apply(p); return new Vector3(l.x, l.y, p.z); }
-
-    public void Translate(Vector3 delta) => localPosition = _localPosition + delta;
-    public void Rotate(float degreesZ) => localRotation = _localRotation + degreesZ;
-    public void Rotate(Vector3 euler) => localRotation = _localRotation + euler.z;
-
-    public void SetPositionAndRotation(Vector3 pos, float rotationZ) { position = pos; rotation = rotationZ; }
 
     /// <summary>Moves this transform under <paramref name="newParent"/>; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public virtual void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -128,8 +114,6 @@ public class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
-
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
@@ -138,7 +122,6 @@ public class Transform : Component
         Touch();
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>The direct child with this name, or a path "a/b" of names.</summary>
@@ -154,12 +137,6 @@ public class Transform : Component
             t = next;
         }
         return t;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var t = this; t is not null; t = t._parent) if (ReferenceEquals(t, other)) return true;
-        return false;
     }
 
     protected void Touch()

@@ -32,7 +32,7 @@ public sealed class AndroidBridge
             .On("getLaunchIntentForPackage", LaunchIntentFor);
         CurrentActivity = new SimulatedJavaObject(PlayerActivityClass)
             .On("getPackageManager", _ => PackageManager)
-            .On("getPackageName", _ => _engine.Options.Settings.Build.AppIdentifier);
+            .On("getPackageName", _ => _engine.Options.Identity.Identifier);
         RegisterStaticField(PlayerActivityClass, CurrentActivityField, () => CurrentActivity);
     }
 

@@ -50,7 +50,7 @@ public sealed class DeviceServices : IDisposable
         {
             var target = GameObject.Find(objectName);
             if (target == null) { Debug.LogError($"SendMessage: object {objectName} not found!"); return; }
-            target!.SendMessage(method, text);
+            target.SendMessage(method, text);
         });
     }
 

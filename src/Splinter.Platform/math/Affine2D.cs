@@ -30,7 +30,6 @@ public readonly struct Affine2D
         b * inner.tx + d * inner.ty + ty);
 
     public Vector2 Apply(Vector2 p) => new(a * p.x + c * p.y + tx, b * p.x + d * p.y + ty);
-    public Vector2 ApplyVector(Vector2 v) => new(a * v.x + c * v.y, b * v.x + d * v.y);
 
     public Affine2D Inverse()
     {

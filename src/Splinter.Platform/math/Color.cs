@@ -15,7 +15,6 @@ public struct Color : IEquatable<Color>
     public static Color clear => new(0f, 0f, 0f, 0f);
     public static Color red => new(1f, 0f, 0f, 1f);
     public static Color green => new(0f, 1f, 0f, 1f);
-    public static Color yellow => new(1f, 0.92f, 0.016f, 1f);
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>A colour from 0–255 components, as designers write them.</summary>

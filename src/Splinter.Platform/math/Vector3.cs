@@ -15,7 +15,6 @@ public struct Vector3 : IEquatable<Vector3>
     public static Vector3 down => new(0f, -1f, 0f);
     public static Vector3 right => new(1f, 0f, 0f);
     public static Vector3 left => new(-1f, 0f, 0f);
-    public static Vector3 forward => new(0f, 0f, 1f);
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y + z * z);
     public readonly float sqrMagnitude => x * x + y * y + z * z;

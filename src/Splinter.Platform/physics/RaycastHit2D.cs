@@ -20,8 +20,8 @@ public readonly struct RaycastHit2D
     /// <summary>Where along the ray the hit lies, from 0 (origin) to 1 (the ray's end).</summary>
     public float fraction { get; }
 
-    public Transform? transform => collider == null ? null : collider!.transform;
-    public Rigidbody2D? rigidbody => collider == null ? null : collider!.attachedRigidbody;
+    public Transform? transform => collider == null ? null : collider.transform;
+    public Rigidbody2D? rigidbody => collider == null ? null : collider.attachedRigidbody;
 
     public static implicit operator bool(RaycastHit2D hit) => hit.collider != null;
 }

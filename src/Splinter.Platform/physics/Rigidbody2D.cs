@@ -180,16 +180,6 @@ public sealed partial class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Applies <paramref name="force"/> at a world point, which also turns the body.</summary>
-    public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
-    {
-        if (_body is null || _bodyType != RigidbodyType2D.Dynamic) return;
-        var f = force.ToAether();
-        var p = position.ToAether();
-        if (mode == ForceMode2D.Impulse) _body.ApplyLinearImpulse(ref f, ref p);
-        else _body.ApplyForce(ref f, ref p);
-    }
-
     /// <summary>Applies a torque (counter-clockwise positive): over the next step, or at once as an angular impulse.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -212,10 +202,8 @@ public sealed partial class Rigidbody2D : Component
         _hasMoveRotation = true;
     }
 
-    public void WakeUp() { if (_body is not null) _body.Awake = true; }
     public void Sleep() { if (_body is not null) _body.Awake = false; }
     public bool IsAwake() => _body is not null && _body.Awake;
-    public bool IsSleeping() => _body is null || !_body.Awake;
 
     private void Teleport(Vector2 worldPosition, float worldRotation)
     {

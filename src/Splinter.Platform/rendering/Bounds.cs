@@ -20,11 +20,6 @@ public struct Bounds : IEquatable<Bounds>
     public readonly bool Contains(Vector3 point)
         => MathF.Abs(point.x - center.x) <= extents.x && MathF.Abs(point.y - center.y) <= extents.y;
 
-    /// <summary>True when the two boxes overlap in x and y.</summary>
-    public readonly bool Intersects(Bounds other)
-        => MathF.Abs(other.center.x - center.x) <= extents.x + other.extents.x
-           && MathF.Abs(other.center.y - center.y) <= extents.y + other.extents.y;
-
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
     public readonly bool Equals(Bounds other) => center.Equals(other.center) && extents.Equals(other.extents);

@@ -53,17 +53,6 @@ public class Camera : Component
         return new Vector3((world.x - c.x) * ppu + pixelWidth * 0.5f, (world.y - c.y) * ppu + pixelHeight * 0.5f, world.z - c.z);
     }
 
-    /// <summary>The world point of a viewport point ((0, 0) bottom-left, (1, 1) top-right).</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport)
-        => ScreenToWorldPoint(new Vector3(viewport.x * pixelWidth, viewport.y * pixelHeight, viewport.z));
-
-    /// <summary>The viewport point ((0, 0) bottom-left, (1, 1) top-right) of a world point.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var s = WorldToScreenPoint(world);
-        return new Vector3(pixelWidth <= 0 ? 0f : s.x / pixelWidth, pixelHeight <= 0 ? 0f : s.y / pixelHeight, s.z);
-    }
-
     internal override void OnClonedInternal() => _registered = false;
     internal override void OnAttachedLive() => engine.Rendering.Register(this);
     internal override void OnDetachedLive() => engine.Rendering.Unregister(this);

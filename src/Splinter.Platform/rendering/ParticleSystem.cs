@@ -12,7 +12,7 @@ namespace Splinter.Platform;
 /// The object's scale scales the emission (speed, radius) and the drawn size. A burst without rate
 /// and loop has played out as soon as its particles are gone; otherwise emission lasts <see cref="duration"/>.
 /// <para>
-/// Particles advance on the game's frame time just before drawing (frame step 9) and draw with the
+/// Particles advance on the game's frame time in the effects step, just before drawing (frame step 9), and draw with the
 /// sprites at <see cref="Renderer.sortingOrder"/>. With <see cref="playOnAwake"/> the system plays on its
 /// first frame in the world (after the code that placed it has run). Particles live in a fixed pool of
 /// <see cref="maxParticles"/>: nothing is allocated while running. Draws use the engine's random numbers.
@@ -79,8 +79,6 @@ public class ParticleSystem : Renderer
 
     /// <summary>True from <see cref="Play"/> until emission has ended and every particle is gone.</summary>
     public bool isPlaying => _playing;
-    public bool isEmitting => _emitting;
-    public bool isStopped => !_playing;
     public int particleCount => _alive;
 
     /// <summary>Starts emitting (a burst now); does nothing while already emitting or while the object is inactive.</summary>
@@ -148,7 +146,7 @@ public class ParticleSystem : Renderer
 
     private static float Range(System.Random random, float min, float max) => min + (max - min) * random.NextSingle();
 
-    /// <summary>Advances emission and particles by one frame (called by the pipeline before drawing).</summary>
+    /// <summary>Advances emission and particles by one frame (the pipeline's effects step).</summary>
     internal void Simulate(float scaledDelta, float unscaledDelta)
     {
         if (_autoPlayPending) Play();
@@ -214,8 +212,8 @@ public class ParticleSystem : Renderer
         if (ps is null || _alive == 0) return;
         Texture tex;
         Rect source;
-        if (sprite != null) { tex = sprite!.texture; source = sprite.rect; }
-        else if (texture != null) { tex = texture!; source = new Rect(0, 0, tex.width, tex.height); }
+        if (sprite != null) { tex = sprite.texture; source = sprite.rect; }
+        else if (texture != null) { tex = texture; source = new Rect(0, 0, tex.width, tex.height); }
         else { tex = pipeline.whiteTexture; source = new Rect(0, 0, 1, 1); }
         float aspect = source.height > 0f ? source.width / source.height : 1f;
 

@@ -1,6 +1,7 @@
 namespace Splinter.Platform;
 
-// Particle systems advance here, once per frame, just before the world is drawn.
+// The frame's effects step (after LateUpdate, before drawing): particle systems advance and the
+// camera shake moves on, so that drawing only draws what this step left.
 public sealed partial class RenderPipeline
 {
     private readonly List<ParticleSystem> _effects = new(32);
@@ -16,7 +17,13 @@ public sealed partial class RenderPipeline
         if (r is ParticleSystem) _effectsDirty = true;
     }
 
-    partial void SimulateEffects()
+    internal void StepEffects()
+    {
+        AdvanceShake(_engine.Clock.unscaledDeltaTime);
+        SimulateParticles();
+    }
+
+    private void SimulateParticles()
     {
         if (_effectsDirty)
         {

@@ -3,10 +3,11 @@ using Splinter.Platform.Backend;
 namespace Splinter.Platform;
 
 /// <summary>
-/// Draws each frame (frame step 9): clear to the main camera's background, world renderers by
+/// Draws each frame (frame step 10): clear to the main camera's background, world renderers by
 /// sorting order (ties in the order they joined the world), then the canvases, then the device's
-/// screen overlays by their order. Renderers outside the view are culled. Nothing here allocates
-/// in a steady frame.
+/// screen overlays by their order. Renderers outside the view are culled. Drawing changes nothing:
+/// particles and the camera shake advance in the effects step before it (frame step 9). Nothing here
+/// allocates in a steady frame.
 /// </summary>
 public sealed partial class RenderPipeline
 {
@@ -111,8 +112,6 @@ public sealed partial class RenderPipeline
     internal void Draw()
     {
         var backend = _engine.RenderBackend;
-        AdvanceShake(_engine.Clock.unscaledDeltaTime);
-        SimulateEffects();
         var camera = mainCamera;
         backend.BeginFrame(camera is null ? Color.black : camera.backgroundColor);
         DrawnQuadCount = 0;
@@ -123,8 +122,6 @@ public sealed partial class RenderPipeline
         DrawOverlays(backend);
         backend.EndFrame();
     }
-
-    partial void SimulateEffects();
 
     private void DrawWorld(Camera camera, IRenderBackend backend)
     {

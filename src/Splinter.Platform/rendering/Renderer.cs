@@ -16,9 +16,6 @@ public abstract class Renderer : Component
     /// <summary>Draw order among world renderers: higher orders are drawn on top.</summary>
     public int sortingOrder { get; set; }
 
-    /// <summary>True while the renderer would be drawn (enabled, on an active object).</summary>
-    public bool isVisible => enabled && _gameObject is not null && !_destroyed && _gameObject.activeInHierarchy;
-
     /// <summary>Draws into the frame; <paramref name="view"/> projects world units to the backend's screen.</summary>
     internal abstract void Render(RenderPipeline pipeline, in WorldView view);
 

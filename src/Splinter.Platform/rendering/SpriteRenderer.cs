@@ -31,7 +31,7 @@ public class SpriteRenderer : Renderer, IFadable
     /// </summary>
     public Vector2 size
     {
-        get => _size ?? (sprite == null ? Vector2.zero : sprite!.worldSize);
+        get => _size ?? (sprite == null ? Vector2.zero : sprite.worldSize);
         set => _size = value;
     }
 

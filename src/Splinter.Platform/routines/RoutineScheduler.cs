@@ -12,7 +12,7 @@ public sealed class RoutineScheduler
     private readonly Engine _engine;
     private readonly List<Coroutine> _routines = new(128);
     private readonly List<DelayedInvoke> _invokes = new(32);
-    private readonly Dictionary<(Type, string), Action<Behaviour>?> _methodCache = new();
+    private readonly Stack<DelayedInvoke> _invokePool = new(32);
 
     internal RoutineScheduler(Engine engine) { _engine = engine; }
 
@@ -38,13 +38,13 @@ public sealed class RoutineScheduler
 
     internal Coroutine? StartByName(Behaviour host, string methodName)
     {
-        var m = host.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        var make = NamedMethods.Routine(host.GetType(), methodName);
+        if (make is null)
         {
             Debug.LogError($"Coroutine '{methodName}' couldn't be started: no such routine on {host.GetType().Name}");
             return null;
         }
-        return Start(host, (IEnumerator)m.Invoke(host, null)!);
+        return Start(host, make(host)!);
     }
 
     internal void Stop(Coroutine? co)
@@ -87,7 +87,7 @@ public sealed class RoutineScheduler
         Compact();
     }
 
-    /// <summary>Resumes routines waiting for the end of the frame (frame step 10).</summary>
+    /// <summary>Resumes routines waiting for the end of the frame (frame step 11).</summary>
     internal void TickEndOfFrame()
     {
         int count = _routines.Count;
@@ -101,8 +101,8 @@ public sealed class RoutineScheduler
     private bool IsReady(Coroutine co) => co.wait switch
     {
         WaitKind.NextFrame => true,
-        WaitKind.GameSeconds => _engine.Clock.time >= co.resumeAt,
-        WaitKind.RealSeconds => _engine.Clock.realtimeSinceStartup >= co.resumeAt,
+        WaitKind.GameSeconds => FrameClock.HasReached(_engine.Clock.timeAsDouble, co.resumeAt),
+        WaitKind.RealSeconds => FrameClock.HasReached(_engine.Clock.realtimeSinceStartupAsDouble, co.resumeAt),
         WaitKind.Custom => !SafeKeepWaiting(co),
         WaitKind.Routine => co.awaited is null || co.awaited.isDone,
         _ => false,
@@ -147,11 +147,11 @@ public sealed class RoutineScheduler
                 return true;
             case WaitForSeconds w:
                 co.wait = WaitKind.GameSeconds;
-                co.resumeAt = _engine.Clock.time + w.seconds;
+                co.resumeAt = _engine.Clock.timeAsDouble + w.seconds;
                 return true;
             case WaitForSecondsRealtime w:
                 co.wait = WaitKind.RealSeconds;
-                co.resumeAt = _engine.Clock.realtimeSinceStartup + w.waitTime;
+                co.resumeAt = _engine.Clock.realtimeSinceStartupAsDouble + w.waitTime;
                 return true;
             case WaitForEndOfFrame:
                 co.wait = WaitKind.EndOfFrame;
@@ -188,11 +188,12 @@ public sealed class RoutineScheduler
 
     // ---- delayed invocation by name ----
 
+    /// <summary>A pending call by name; entries are pooled, so invoking again allocates nothing once the pool has filled.</summary>
     private sealed class DelayedInvoke
     {
-        public required Behaviour Host;
-        public required string Method;
-        public required Action<Behaviour> Call;
+        public Behaviour Host = null!;
+        public string Method = "";
+        public Action<Behaviour> Call = null!;
         public double At;
         public float Repeat;
         public bool Cancelled;
@@ -201,29 +202,22 @@ public sealed class RoutineScheduler
 
     internal void Invoke(Behaviour host, string methodName, float delay, float repeatRate)
     {
-        var call = Resolve(host.GetType(), methodName);
+        var call = NamedMethods.Call(host.GetType(), methodName);
         if (call is null)
         {
             Debug.LogError($"Trying to Invoke method: {host.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
         if (!host.gameObject.activeInHierarchy) return;
-        _invokes.Add(new DelayedInvoke
-        {
-            Host = host, Method = methodName, Call = call,
-            At = _engine.Clock.time + Math.Max(0f, delay), Repeat = repeatRate, AddedFrame = _engine.Clock.frameCount,
-        });
-    }
-
-    private Action<Behaviour>? Resolve(Type type, string methodName)
-    {
-        if (_methodCache.TryGetValue((type, methodName), out var cached)) return cached;
-        MethodInfo? m = null;
-        for (var t = type; t is not null && m is null; t = t.BaseType)
-            m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-        Action<Behaviour>? call = m is null ? null : b => m.Invoke(b, null);
-        _methodCache[(type, methodName)] = call;
-        return call;
+        var inv = _invokePool.Count > 0 ? _invokePool.Pop() : new DelayedInvoke();
+        inv.Host = host;
+        inv.Method = methodName;
+        inv.Call = call;
+        inv.At = _engine.Clock.timeAsDouble + Math.Max(0f, delay);
+        inv.Repeat = repeatRate;
+        inv.Cancelled = false;
+        inv.AddedFrame = _engine.Clock.frameCount;
+        _invokes.Add(inv);
     }
 
     internal void CancelInvoke(Behaviour host, string? methodName)
@@ -241,13 +235,13 @@ public sealed class RoutineScheduler
 
     private void TickInvokes()
     {
-        double now = _engine.Clock.time;
+        double now = _engine.Clock.timeAsDouble;
         int frame = _engine.Clock.frameCount;
         int count = _invokes.Count;
         for (int i = 0; i < count; i++)
         {
             var inv = _invokes[i];
-            if (inv.Cancelled || now < inv.At || inv.AddedFrame == frame) continue;
+            if (inv.Cancelled || !FrameClock.HasReached(now, inv.At) || inv.AddedFrame == frame) continue;
             if (!Object.IsAlive(inv.Host) || !inv.Host.gameObject.activeInHierarchy) { inv.Cancelled = true; continue; }
             if (inv.Repeat > 0f) inv.At += inv.Repeat; else inv.Cancelled = true;
             try { inv.Call(inv.Host); }
@@ -255,7 +249,14 @@ public sealed class RoutineScheduler
             catch (Exception ex) { _engine.ReportException(ex, inv.Host); }
         }
         int w = 0;
-        for (int r = 0; r < _invokes.Count; r++) if (!_invokes[r].Cancelled) _invokes[w++] = _invokes[r];
+        for (int r = 0; r < _invokes.Count; r++)
+        {
+            var inv = _invokes[r];
+            if (!inv.Cancelled) { _invokes[w++] = inv; continue; }
+            inv.Host = null!;
+            inv.Call = null!;
+            _invokePool.Push(inv);
+        }
         if (w < _invokes.Count) _invokes.RemoveRange(w, _invokes.Count - w);
     }
 }

@@ -68,23 +68,6 @@ public sealed class AnimationCurve
         return index;
     }
 
-    /// <summary>Replaces the key at <paramref name="index"/>; returns the key's new index once sorted by time.</summary>
-    public int MoveKey(int index, Keyframe key)
-    {
-        RemoveKey(index);
-        int added = AddKey(key);
-        return added >= 0 ? added : index;
-    }
-
-    public void RemoveKey(int index)
-    {
-        if ((uint)index >= (uint)_keys.Length) throw new ArgumentOutOfRangeException(nameof(index));
-        var next = new Keyframe[_keys.Length - 1];
-        Array.Copy(_keys, 0, next, 0, index);
-        Array.Copy(_keys, index + 1, next, index, _keys.Length - index - 1);
-        _keys = next;
-    }
-
     /// <summary>The curve's value at <paramref name="time"/>; 0 for a curve without keys.</summary>
     public float Evaluate(float time)
     {

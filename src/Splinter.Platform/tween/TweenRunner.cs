@@ -71,12 +71,6 @@ public sealed class TweenRunner
             if (_tweens[i].id == id) { _tweens[i].alive = false; return; }
     }
 
-    /// <summary>Stops every tween (a tool for tests and restarts).</summary>
-    public void CancelAll()
-    {
-        for (int i = 0; i < _tweens.Count; i++) _tweens[i].alive = false;
-    }
-
     /// <summary>
     /// Called by the engine when an object or a component is destroyed: an object takes all its tweens
     /// with it; a component takes the tweens that act on that component alone (an alpha tween of one renderer).
@@ -95,8 +89,8 @@ public sealed class TweenRunner
         _ticking = true;
         try
         {
-            float scaled = _engine.Clock.deltaTime;
-            float unscaled = _engine.Clock.unscaledDeltaTime;
+            double scaled = _engine.Clock.deltaTimeAsDouble;
+            double unscaled = _engine.Clock.unscaledDeltaTimeAsDouble;
             // tweens started by completion callbacks are appended and begin next frame
             int count = _tweens.Count;
             for (int i = 0; i < count; i++)
@@ -131,31 +125,32 @@ public sealed class TweenRunner
         _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
-    private void Advance(Tweener t, float dt)
+    private void Advance(Tweener t, double dt)
     {
         if (t.owner is not null && t.owner._destroyed) { t.alive = false; return; }
         if (!t.started)
         {
-            if (t.delayLeft > 0f)
+            if (t.delayLeft > 0)
             {
                 t.delayLeft -= dt;
-                if (t.delayLeft > 0f) return;
-                dt = -t.delayLeft;
-                t.delayLeft = 0f;
+                if (t.delayLeft > FrameClock.Tolerance) return;
+                dt = Math.Max(0, -t.delayLeft);
+                t.delayLeft = 0;
             }
             Begin(t);
         }
-        else if (dt <= 0f) return;
+        else if (dt <= 0) return;
 
+        // A pass ends in the first frame that reaches its length, as a wait does.
         t.elapsed += dt;
         while (t.alive)
         {
-            if (t.elapsed < t.duration)
+            if (!FrameClock.HasReached(t.elapsed, t.duration))
             {
-                Apply(t, Progress(t, t.elapsed / t.duration));
+                Apply(t, Progress(t, (float)(t.elapsed / t.duration)));
                 return;
             }
-            t.elapsed -= t.duration;
+            t.elapsed = Math.Max(0, t.elapsed - t.duration);
             if (!FinishPass(t) || t.duration <= 0f) return; // a zero-length loop moves one pass per frame
         }
     }

@@ -18,8 +18,8 @@ public sealed class Tweener
     internal Vector3 from;
     internal Vector3 to;
     internal float duration;
-    internal float elapsed;
-    internal float delayLeft;
+    internal double elapsed;     // seconds into the current pass, summed exactly
+    internal double delayLeft;
     internal Ease ease;
     internal AnimationCurve? curve;
     internal TweenLoop loop;
@@ -96,7 +96,8 @@ public sealed class Tweener
         component = null;
         fadables.Clear();
         from = to = default;
-        duration = elapsed = delayLeft = 0f;
+        duration = 0f;
+        elapsed = delayLeft = 0;
         ease = Ease.Linear;
         curve = null;
         loop = TweenLoop.None;

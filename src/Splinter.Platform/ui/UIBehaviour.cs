@@ -8,9 +8,6 @@ namespace Splinter.Platform;
 /// </summary>
 public abstract class UIBehaviour : MonoBehaviour
 {
-    /// <summary>The object's rectangle, or null on an object without one.</summary>
-    public RectTransform? rectTransformOrNull => _gameObject?.transform as RectTransform;
-
     /// <summary>True while the component is enabled on an active object.</summary>
     public virtual bool IsActive() => isActiveAndEnabled;
 

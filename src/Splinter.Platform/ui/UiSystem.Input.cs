@@ -79,17 +79,17 @@ public sealed partial class UiSystem
         {
             float t = eventSystem.pixelDragThreshold;
             if (e.useDragThreshold && (pos - e.pressPosition).sqrMagnitude < t * t) return;
-            Execute(drag!, BeginDragCall);
+            Execute(drag, BeginDragCall);
             e.dragging = true;
         }
         if (e.pointerPress != null && !ReferenceEquals(e.pointerPress, drag))
         {
-            Execute(e.pointerPress!, UpCall);
+            Execute(e.pointerPress, UpCall);
             e.eligibleForClick = false;
             e.pointerPress = null;
             e.rawPointerPress = null;
         }
-        if (e.delta.sqrMagnitude > 0f) Execute(drag!, DragCall);
+        if (e.delta.sqrMagnitude > 0f) Execute(drag, DragCall);
     }
 
     private void Release(GameObject? hit)
@@ -97,18 +97,18 @@ public sealed partial class UiSystem
         if (!_pressActive) return;
         var e = _pointer;
         var press = e.pointerPress;
-        if (press != null) Execute(press!, UpCall);
+        if (press != null) Execute(press, UpCall);
         var clickHandler = FindHandler<IPointerClickHandler>(hit);
-        if (press != null && ReferenceEquals(press, clickHandler) && e.eligibleForClick) Execute(press!, ClickCall);
-        if (e.dragging && e.pointerDrag != null) Execute(e.pointerDrag!, EndDragCall);
+        if (press != null && ReferenceEquals(press, clickHandler) && e.eligibleForClick) Execute(press, ClickCall);
+        if (e.dragging && e.pointerDrag != null) Execute(e.pointerDrag, EndDragCall);
         EndPress();
     }
 
     private void CancelPress()
     {
         var e = _pointer;
-        if (e.pointerPress != null) Execute(e.pointerPress!, UpCall);
-        if (e.dragging && e.pointerDrag != null) Execute(e.pointerDrag!, EndDragCall);
+        if (e.pointerPress != null) Execute(e.pointerPress, UpCall);
+        if (e.dragging && e.pointerDrag != null) Execute(e.pointerDrag, EndDragCall);
         EndPress();
     }
 

@@ -25,9 +25,6 @@ public sealed partial class UiSystem
 
     public EventSystem eventSystem { get; }
 
-    /// <summary>Canvases in the live world (active or not).</summary>
-    public int canvasCount => _canvases.Count;
-
     // ---- registration ----
 
     internal void Register(Canvas c)

@@ -1,4 +1,5 @@
 using Splinter.Game.Content;
+using Splinter.Platform;
 
 namespace Splinter.Game.Tests.Gameplay;
 
@@ -181,8 +182,8 @@ public class StageContentTests
             var c = Parse("{ \"targets\": [ {", "", "not json");
             Assert.Equal(StageCatalog.MinTargets, c.Targets.Count);
             Assert.Single(c.Bosses);
-            Assert.Contains(c.Problems, p => p.StartsWith("targets.json: line", StringComparison.Ordinal));
-            Assert.Contains(c.Problems, p => p.StartsWith("bosses.json: line", StringComparison.Ordinal));
+            Assert.Contains("targets.json: not valid JSON (line 1, byte 17); the file is ignored", c.Problems);
+            Assert.Contains("bosses.json: not valid JSON (line 1, byte 2); the file is ignored", c.Problems);
         }
 
         [Fact]
@@ -193,6 +194,68 @@ public class StageContentTests
             var b = Assert.Single(c.Bosses);
             Assert.Equal("Tomato", b.BossName);
             Assert.Contains(c.Problems, p => p.StartsWith("bosses.json: bosses[0].bossName:", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Files written to break the reader: every bad value is named with its file, entry and field, and the fallback is used.</summary>
+    public class HostileFiles
+    {
+        private const string Lone = JsonEntry.InvalidText;
+        private const string Layout = "\"layouts\": [{}]";
+
+        public static TheoryData<string, string, string, string> Cases => new()
+        {
+            { "targets", OneTarget("{ \"name\": \"\\ud800\", \"totalKnife\": 5, " + Layout + " }"), "", "targets.json: targets[0].name: " + Lone + "; using \"target 1\"" },
+            { "targets", OneTarget("{ \"totalKnife\": 1e400, " + Layout + " }"), "", "targets.json: targets[0].totalKnife: is a number too large to use; using 5" },
+            { "targets", OneTarget("{ \"totalKnife\": 99999999999, " + Layout + " }"), "", "targets.json: targets[0].totalKnife: is a number too large to use; using 5" },
+            { "targets", OneTarget("{ \"totalKnife\": \"5\", " + Layout + " }"), "", "targets.json: targets[0].totalKnife: must be a whole number; using 5" },
+            { "targets", OneTarget("{ \"totalKnife\": 5, \"rotation\": [{\"time\": 1e400, \"z\": 90}], " + Layout + " }"), "", "targets.json: targets[0].rotation[0].time: is a number too large to use; using 1" },
+            { "targets", OneTarget("{ \"totalKnife\": 5, \"rotation\": [{\"time\": 1, \"z\": [90]}], " + Layout + " }"), "", "targets.json: targets[0].rotation[0].z: must be a number; using 0" },
+            { "targets", OneTarget("{ \"totalKnife\": 5, \"rotation\": [{\"time\": 1, \"z\": 90, \"curve\": \"\\ud800\"}], " + Layout + " }"), "", "targets.json: targets[0].rotation[0].curve: " + Lone + "; using linear" },
+            { "targets", OneTarget("{ \"totalKnife\": 5, \"layouts\": [{\"appleAngles\": [1e39, 30]}] }"), "", "targets.json: targets[0].layouts[0].appleAngles[0]: is a number too large to use; it is left out" },
+            { "targets", OneTarget("{ \"totalKnife\": 5, \"layouts\": \"many\" }"), "", "targets.json: targets[0].layouts: is not a list of layouts; using one empty layout" },
+            { "targets", "{ \"targets\": " + new string('[', 70) + new string(']', 70) + " }", "", "targets.json: nested too deeply: more than 64 levels of objects and lists (line 1, byte 77); the file is ignored" },
+            { "bosses", "{ \"bosses\": [ { \"bossName\": \"\\ud800\", \"look\": \"cheese\", \"totalKnife\": 5, " + Layout + " } ] }", "", "bosses.json: bosses[0].bossName: " + Lone + "; the boss is left out" },
+            { "bosses", "{ \"bosses\": [ { \"bossName\": \"Tomato\", \"look\": \"\\udc00\", \"totalKnife\": 5, " + Layout + " } ] }", "", "bosses.json: bosses[0].look: " + Lone + "; the boss uses the wooden look" },
+            { "bosses", "{ \"bosses\": [ { \"bossName\": 7, \"look\": \"cheese\" } ] }", "", "bosses.json: bosses[0].bossName: must be a text; the boss is left out" },
+            { "curves", "", "{ \"curves\": { \"\\ud800\": \"Linear\", \"ok\": \"Linear\" } }", "curves.json: curves: the name of member 1 " + Lone + "; the member is left out" },
+            { "curves", "", "{ \"curves\": { \"c\": { \"ease\": \"\\ud800\" } } }", "curves.json: curves.c.ease: " + Lone + "; the curve is left out" },
+            { "curves", "", "{ \"curves\": { \"c\": { \"keys\": [[0, 0], [0.5, 1e400], [1, 1]] } } }", "curves.json: curves.c.keys[1]: holds a number too large to use; the key is left out" },
+        };
+
+        [Theory]
+        [MemberData(nameof(Cases))]
+        public void A_hostile_value_is_named_with_its_file_and_field(string file, string json, string curves, string message)
+        {
+            var c = file switch
+            {
+                "bosses" => Parse(OneTarget("{ \"totalKnife\": 5, " + Layout + " }"), "", json),
+                "curves" => Parse(OneTarget("{ \"totalKnife\": 5, " + Layout + " }"), curves),
+                _ => Parse(json),
+            };
+            Assert.Contains(message, c.Problems);
+            Assert.Equal(StageCatalog.MinTargets, c.Targets.Count);
+            Assert.NotEmpty(c.Bosses);
+        }
+
+        [Fact]
+        public void The_fallbacks_are_what_the_messages_say()
+        {
+            var c = Parse(OneTarget("{ \"name\": \"\\ud800\", \"totalKnife\": 1e400, \"rotation\": [{\"time\": 1e400, \"z\": 90, \"curve\": \"\\ud800\"}], \"layouts\": [{\"appleAngles\": [1e39, 30]}] }"));
+            var t = c.Targets[0];
+            Assert.Equal("target 1", t.Name);
+            Assert.Equal(StageContentLoader.DefaultKnives, t.TotalKnife);
+            var step = Assert.Single(t.Rotation);
+            Assert.Equal((1f, 90f, "Linear"), (step.Time, step.Z, step.Curve.EaseName));
+            Assert.Equal(new[] { 30f }, t.Layouts[0].AppleAngles);
+        }
+
+        [Fact]
+        public void A_bad_name_beside_a_good_boss_leaves_the_good_one_in()
+        {
+            var c = Parse(OneTarget("{ \"totalKnife\": 5, " + Layout + " }"), "",
+                "{ \"bosses\": [ { \"bossName\": \"\\ud800\", \"look\": \"x\", \"totalKnife\": 5, " + Layout + " }, { \"bossName\": \"Tomato\", \"look\": \"tomato\", \"totalKnife\": 6, " + Layout + " } ] }");
+            Assert.Equal("Tomato", Assert.Single(c.Bosses).BossName);
         }
     }
 }

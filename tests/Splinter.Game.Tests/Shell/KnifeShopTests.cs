@@ -322,5 +322,31 @@ public class KnifeShopTests
             Assert.Equal(new[] { KnifeArt.IndexOf("classic") }, catalog.Looks);
             Assert.NotEmpty(catalog.Problems);
         }
+
+        [Theory]
+        [InlineData("{\"unlockPrice\": 100, \"unlockRandomPrice\": 120, \"knives\": [\"classic\", \"\\ud800\", \"katana\"]}",
+            "shop.json: knives[1]: " + JsonEntry.InvalidText + "; the default knife's look stands in")]
+        [InlineData("{\"unlockPrice\": 100, \"unlockRandomPrice\": 120, \"knives\": [\"classic\", {\"look\": \"chef\"}, \"katana\"]}",
+            "shop.json: knives[1]: {\"look\": \"chef\"} is not a knife look; the default knife's look stands in")]
+        [InlineData("{\"unlockPrice\": 1e400, \"unlockRandomPrice\": 120, \"knives\": [\"classic\", \"chef\", \"katana\"]}",
+            "shop.json: unlockPrice: 1e400 is not a whole number of apples from 0 to 1000000; 250 apples it is")]
+        [InlineData("{\"unlockPrice\": 100, \"unlockRandomPrice\": \"\\ud800\", \"knives\": [\"classic\", \"chef\", \"katana\"]}",
+            "shop.json: unlockRandomPrice: \"\\ud800\" is not a whole number of apples from 0 to 1000000; 250 apples it is")]
+        public void A_hostile_value_is_named_and_replaced_and_the_other_knives_keep_their_places(string json, string message)
+        {
+            var catalog = ShopCatalog.FromText(json, KnifeArt.IndexOf);
+            Assert.Equal(message, Assert.Single(catalog.Problems));
+            Assert.Equal(3, catalog.Looks.Count);
+            Assert.Equal(KnifeArt.IndexOf("katana"), catalog.Looks[2]);
+        }
+
+        [Fact]
+        public void A_catalogue_nested_too_deeply_says_so_and_sells_the_default_knife_alone()
+        {
+            var catalog = ShopCatalog.FromText("{\"knives\": " + new string('[', 100) + new string(']', 100) + "}", KnifeArt.IndexOf);
+            Assert.Equal(new[] { KnifeArt.IndexOf("classic") }, catalog.Looks);
+            Assert.StartsWith("shop.json: nested too deeply: more than 64 levels", Assert.Single(catalog.Problems), StringComparison.Ordinal);
+            Assert.EndsWith("; the shop sells the default knife only", catalog.Problems[0], StringComparison.Ordinal);
+        }
     }
 }

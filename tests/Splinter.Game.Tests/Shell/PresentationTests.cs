@@ -68,7 +68,7 @@ public class PresentationTests
 
     public sealed class RemoteValues
     {
-        private static ShellFixture With(string url) => new(configure: o => o.Settings.Build.RemoteValuesUrl = url);
+        private static ShellFixture With(string url) => new(configure: o => o.Settings.Section<BuildSettings>().RemoteValuesUrl.Value = url);
 
         [Fact]
         public void Each_fader_fetches_the_file_and_keeps_the_six_string_values()
@@ -101,6 +101,38 @@ public class PresentationTests
             Assert.True(f.StepUntilReal(() => f.Engine.Routines.RunningCount == 0)); // the fetch has ended
             Assert.Equal("old", f.Engine.Preferences.GetString("ba", ""));
             Assert.Equal(0, f.Engine.Log.ErrorCount);
+            Assert.Equal(0, f.Engine.ExceptionCount);
+        }
+
+        [Theory]
+        [InlineData("{\"ba\":\"\\ud800\",\"ia\":\"i-1\"}", "ba: " + JsonEntry.InvalidText + "; it is left as it was")]
+        [InlineData("{\"ba\":{\"nested\":true},\"ia\":\"i-1\"}", "ba: must be a text; it is left as it was")]
+        [InlineData("{\"ba\":1e400,\"ia\":\"i-1\"}", "ba: must be a text; it is left as it was")]
+        public void A_hostile_value_is_a_warning_naming_the_address_and_key_and_stays_as_it_was(string body, string problem)
+        {
+            using var server = new LoopbackServer().Answer(System.Text.Encoding.UTF8.GetBytes(body));
+            string url = server.BaseUrl + "values.json";
+            using var f = With(url);
+            f.Engine.Preferences.SetString("ba", "old");
+            f.LoadHome();
+            Assert.True(f.StepUntilReal(() => f.Engine.Preferences.HasKey("ia")));
+            Assert.Equal("old", f.Engine.Preferences.GetString("ba", ""));
+            Assert.True(f.Log.Contains("Remote values: " + url + ": " + problem), string.Join("\n", f.Log.Lines.Select(l => l.Message)));
+            Assert.Equal(0, f.Engine.Log.ErrorCount);
+            Assert.Equal(0, f.Engine.ExceptionCount);
+        }
+
+        [Fact]
+        public void An_answer_nested_too_deeply_is_a_warning_saying_so_and_stores_nothing()
+        {
+            using var server = new LoopbackServer().Answer(System.Text.Encoding.UTF8.GetBytes("{\"ba\":\"new\",\"x\":" + new string('[', 80) + new string(']', 80) + "}"));
+            using var f = With(server.BaseUrl + "values.json");
+            f.Engine.Preferences.SetString("ba", "old");
+            f.LoadHome();
+            Assert.True(f.StepUntilReal(() => f.Engine.Routines.RunningCount == 0));
+            Assert.Equal("old", f.Engine.Preferences.GetString("ba", ""));
+            Assert.True(f.Log.Contains(": nested too deeply: more than 64 levels"));
+            Assert.True(f.Log.Contains("; nothing is stored"));
             Assert.Equal(0, f.Engine.ExceptionCount);
         }
 

@@ -367,7 +367,7 @@ public class PurchaseTests
         [InlineData("""{ "product": "small", "type": "NonConsumable", "price": 0.99 }""", "purchases.json: items[1].type: only the first item may be NonConsumable (buying one removes the ads); the item is left out")]
         [InlineData("""{ "product": "small", "type": "Gift", "price": 0.99, "value": 5 }""", "purchases.json: items[1].type: \"Gift\" is not Consumable, NonConsumable or Subscription; the item is left out")]
         [InlineData("""{ "product": "nowhere", "type": "Consumable", "price": 0.99, "value": 5 }""", "purchases.json: items[1].product: 'nowhere' has no store identifier in build.productIds; the item is left out")]
-        [InlineData("""{ "product": "bad", "type": "Consumable", "price": 0.99, "value": 5 }""", "build.productIds.bad: 'Com X!' is not a store product identifier (lower-case letters, digits, '_' and '.', starting with a letter or digit); the item is left out")]
+        [InlineData("""{ "product": "bad", "type": "Consumable", "price": 0.99, "value": 5 }""", "purchases.json: items[1].product: build.productIds.bad ('Com X!') must be a store product identifier (lower-case letters, digits, '_' and '.', starting with a letter or digit); the item is left out")]
         [InlineData("""{ "product": "removeAds", "type": "Consumable", "price": 0.99, "value": 5 }""", "purchases.json: items[1].product: 'removeAds' is sold twice; the item is left out")]
         [InlineData("\"small\"", "purchases.json: items[1]: is not an object; the item is left out")]
         public void A_faulty_pack_is_reported_and_left_out(string second, string problem)
@@ -389,8 +389,8 @@ public class PurchaseTests
         }
 
         [Theory]
-        [InlineData("", "purchases.json: (file): is missing or empty; remove-ads is the only product")]
-        [InlineData("{ nope", "purchases.json: (file): is not readable JSON")]
+        [InlineData("", "purchases.json: is missing or empty; remove-ads is the only product")]
+        [InlineData("{ nope", "purchases.json: not valid JSON (line 1, byte 3); remove-ads is the only product")]
         [InlineData("""{ "goods": [] }""", "purchases.json: items: is missing or not a list of products; remove-ads is the only product")]
         [InlineData("""{ "items": [] }""", "purchases.json: items: holds no item; remove-ads stands alone with its defaults")]
         [InlineData("""{ "items": [ { "product": "removeAds", "type": "Consumable", "price": 2.99, "value": 3 } ] }""", "purchases.json: items[0].type: \"Consumable\" is not NonConsumable, which the first item, the remove-ads product, is; NonConsumable it is")]
@@ -409,7 +409,7 @@ public class PurchaseTests
             Assert.Equal(new[] { "purchases.json: items[0].product: 'removeAds' has no store identifier in build.productIds; remove-ads cannot be bought" }, catalog.Problems);
             Assert.Equal(new[] { "", "com.x.small" }, catalog.Items().Select(i => i.productID));
 
-            using var f = new ShellFixture(configure: o => o.Settings.Build.ProductIds.Remove("removeAds"));
+            using var f = new ShellFixture(configure: o => o.Settings.Section<BuildSettings>().ProductIds.Value.Remove("removeAds"));
             f.LoadHome();
             WaitForStore(f);
             Assert.Contains(f.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'removeAds' has no store identifier", StringComparison.Ordinal));

@@ -9,7 +9,7 @@ public sealed class AppServicesTests
     private static (Engine Engine, MemoryLogSink Log) NewEngine(Action<EngineOptions>? configure = null)
     {
         var sink = new MemoryLogSink();
-        var options = new EngineOptions();
+        var options = new EngineOptions { Identity = new AppIdentity("com.example.game", "1.0.0", "https://play.google.com/") };
         options.LogSinks.Add(sink);
         configure?.Invoke(options);
         return (new Engine(options), sink);
@@ -67,6 +67,18 @@ public sealed class AppServicesTests
         }
 
         [Fact]
+        public void Without_a_store_address_a_market_link_is_refused()
+        {
+            var (engine, log) = NewEngine(o => { o.Settings.Device.OpenUrls = true; o.Identity = AppIdentity.Blank; });
+            using var _ = engine;
+            var opened = new List<string>();
+            engine.App.Opener = u => { opened.Add(u); return null; };
+            Application.OpenURL("market://details?id=a.b");
+            Assert.Empty(opened);
+            Assert.True(log.Contains("has no page on the store's web site"));
+        }
+
+        [Fact]
         public void A_failing_opener_is_a_warning_not_an_exception()
         {
             var (engine, log) = NewEngine(o => o.Settings.Device.OpenUrls = true);
@@ -92,13 +104,12 @@ public sealed class AppServicesTests
     public sealed class Identity
     {
         [Fact]
-        public void Identity_data_folder_and_platform_come_from_the_settings_and_options()
+        public void Identity_data_folder_and_platform_come_from_the_options_and_device_settings()
         {
             var (engine, _) = NewEngine(o =>
             {
                 o.DataDirectory = "/data/splinter";
-                o.Settings.Build.AppIdentifier = "com.example.game";
-                o.Settings.Build.Version = "2.3.4";
+                o.Identity = new AppIdentity("com.example.game", "2.3.4", "https://store.example/");
             });
             using var e = engine;
             Assert.Equal("com.example.game", Application.identifier);

@@ -13,7 +13,7 @@ public sealed class AndroidBridgeTests
 {
     private static PlatformEngine Make(params string[] installed)
     {
-        var options = new EngineOptions();
+        var options = new EngineOptions { Identity = new AppIdentity("com.example.game", "1.0.0", "") };
         options.Settings.Device.InstalledPackages.AddRange(installed);
         return new PlatformEngine(options);
     }
@@ -27,7 +27,7 @@ public sealed class AndroidBridgeTests
             using var player = new AndroidJavaClass(AndroidBridge.PlayerActivityClass);
             using var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
             Assert.Same(engine.Device.Android.CurrentActivity, activity!.Target);
-            Assert.Equal(engine.Options.Settings.Build.AppIdentifier, activity.Call<string>("getPackageName"));
+            Assert.Equal("com.example.game", activity.Call<string>("getPackageName"));
         }
 
         [Theory]

@@ -263,4 +263,33 @@ public sealed class RenderingTests
             Assert.Equal(first, Offsets());
         }
     }
+
+    public sealed class DrawingOnlyDraws
+    {
+        [Fact]
+        public void Drawing_the_frame_again_draws_the_same_quads_for_particles_and_the_shake_advance_before_it()
+        {
+            var (engine, backend) = Build();
+            using var _ = engine;
+            AddCamera(5f);
+            AddSprite("s", 0);
+            var ps = new GameObject("burst").AddComponent<ParticleSystem>();
+            ps.burstCount = 8;
+            ps.startLifetimeMin = ps.startLifetimeMax = 1f;
+            ps.gravity = 9.8f;
+            engine.Step(1f / 60f);
+            engine.Rendering.Shake(0.5f, 0.1f);
+            engine.Step(1f / 60f);
+            var drawn = backend.Quads.ToArray();
+            var offset = engine.Rendering.ShakeOffset;
+
+            engine.Rendering.Draw(); // a window redrawing the same frame
+            engine.Rendering.Draw();
+
+            Assert.Equal(9, drawn.Length);
+            Assert.Equal(drawn, backend.Quads);
+            Assert.Equal(offset, engine.Rendering.ShakeOffset);
+            Assert.Equal(8, ps.particleCount);
+        }
+    }
 }

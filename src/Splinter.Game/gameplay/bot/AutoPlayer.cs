@@ -69,14 +69,14 @@ public sealed class AutoPlayer : MonoBehaviour
         var circle = controller.CurrentCircle;
         if (circle == null) return;
         if (!ReferenceEquals(circle, _circle)) BeginStage(circle!);
-        _mirror.Observe(circle!, Time.deltaTime);
+        _mirror.Observe(circle!, Time.deltaTimeAsDouble);
         WatchFlight(circle!);
         var knife = controller.CurrentKnife;
         if (knife == null || knife!.isFire || GameManager.isGameOver || !IsReady(knife, circle!)) { _waited = 0; return; }
         if (!ReferenceEquals(knife, _readyKnife)) { _readyKnife = knife; _waited = 0; }
         if (circle!.RandomRotation.Count > 0 && !_mirror.IsSynced) return;
         _planner.Estimate(knife, circle, Time.fixedDeltaTime);
-        _planner.Prepare(circle, knife, _mirror, Time.deltaTime);
+        _planner.Prepare(circle, knife, _mirror, Time.deltaTimeAsDouble);
         float now = _planner.ClearanceForPress(0);
         _waited++;
         if (now < _planner.MinSafe) return;

@@ -9,7 +9,8 @@ namespace Splinter.Game.Gameplay.Bot;
 /// <para>Tween rules it mirrors: a step started outside the tween update (the target's first step)
 /// advances in the same frame; a step started by the previous step's completion begins in the next
 /// frame; each frame adds the frame's game time to the step's elapsed time; a step ends on the first
-/// frame its elapsed time reaches its duration, exactly on its end angle.</para>
+/// frame its elapsed time reaches its duration (summed in double, within the clock's tolerance),
+/// exactly on its end angle.</para>
 /// </summary>
 internal sealed class RotationMirror
 {
@@ -18,14 +19,14 @@ internal sealed class RotationMirror
     private int _index;
     private float _from;
     private float _to;
-    private float _elapsed;
+    private double _elapsed;
     private bool _started;
 
     /// <summary>True once the mirror has seen the running step begin (it cannot know the elapsed time of a step it joined midway).</summary>
     public bool IsSynced { get; private set; }
 
     /// <summary>Call once per frame after the tweens have run (LateUpdate).</summary>
-    public void Observe(Circle circle, float deltaTime)
+    public void Observe(Circle circle, double deltaTime)
     {
         if (!ReferenceEquals(circle, _circle))
         {
@@ -47,13 +48,13 @@ internal sealed class RotationMirror
         else { _started = true; _elapsed = deltaTime; }
     }
 
-    private void Capture(Circle circle, float deltaTime)
+    private void Capture(Circle circle, double deltaTime)
     {
         _index = circle.CurrentRotationIndex;
         _from = circle.rotationFrom;
         _to = circle.rotationTo;
         _started = !circle.rotationBeginsNextFrame;
-        _elapsed = _started ? deltaTime : 0f;
+        _elapsed = _started ? deltaTime : 0;
     }
 
     /// <summary>
@@ -61,7 +62,7 @@ internal sealed class RotationMirror
     /// into <paramref name="angles"/> (index 0 = the next frame), assuming frames of <paramref name="deltaTime"/>.
     /// A target without a program keeps its angle.
     /// </summary>
-    public void Predict(Circle circle, int frames, float deltaTime, float[] angles)
+    public void Predict(Circle circle, int frames, double deltaTime, float[] angles)
     {
         var steps = circle.RandomRotation;
         float current = circle.transform.localRotation;
@@ -71,7 +72,8 @@ internal sealed class RotationMirror
             return;
         }
         int index = _index;
-        float from = _from, to = _to, elapsed = _elapsed;
+        float from = _from, to = _to;
+        double elapsed = _elapsed;
         bool started = _started;
         for (int i = 0; i < frames; i++)
         {
@@ -79,9 +81,9 @@ internal sealed class RotationMirror
             else { started = true; elapsed = deltaTime; }
             var step = steps[index];
             float duration = step.time > 0f ? step.time : 0f;
-            if (elapsed < duration)
+            if (!FrameClock.HasReached(elapsed, duration))
             {
-                float p = step.Progress(elapsed / duration);
+                float p = step.Progress((float)(elapsed / duration));
                 angles[i] = p == 1f ? to : p == 0f ? from : from + (to - from) * p;
                 continue;
             }
@@ -89,7 +91,7 @@ internal sealed class RotationMirror
             index = (index + 1) % steps.Count;
             from = to;
             to = from + steps[index].z;
-            elapsed = 0f;
+            elapsed = 0;
             started = false;
         }
     }

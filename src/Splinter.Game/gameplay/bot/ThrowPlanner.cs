@@ -69,7 +69,7 @@ internal sealed class ThrowPlanner
     public void ForgetCalibration() => Calibrated = false;
 
     /// <summary>Reads the knives now in the target and its coming angles.</summary>
-    public void Prepare(Circle circle, Knife waiting, RotationMirror mirror, float deltaTime)
+    public void Prepare(Circle circle, Knife waiting, RotationMirror mirror, double deltaTime)
     {
         var t = circle.transform;
         _knifeCount = 0;

@@ -17,8 +17,9 @@ public class GeneralFunction : MonoBehaviour
     public static GeneralFunction? intance;
     public Text? appleLbl;
     // The game clock at the last back press. It starts at minus infinity, not 0, so that the first
-    // press always asks for confirmation, even in the first three seconds after launch.
-    private float EscTime = float.NegativeInfinity;
+    // press always asks for confirmation, even in the first three seconds after launch. Kept exact
+    // (double), so that a press 3.0 s after the first is outside the window whenever the first came.
+    private double EscTime = double.NegativeInfinity;
 
     protected override void Awake()
     {
@@ -35,8 +36,8 @@ public class GeneralFunction : MonoBehaviour
     protected override void Update()
     {
         if (!Input.GetKeyUp(KeyCode.Escape)) return;
-        float now = Time.time;
-        if (now - EscTime < QuitWindow)
+        double now = Time.timeAsDouble;
+        if (!FrameClock.HasReached(now, EscTime + QuitWindow))
         {
             Application.Quit();
             return;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using Splinter.Platform;
 
 namespace Splinter.Game.Shell;
@@ -10,6 +9,8 @@ namespace Splinter.Game.Shell;
 /// build setting RemoteValuesUrl; when it is empty the fetch does nothing. The request goes over the
 /// engine's network service and is waited for by a routine, so no frame ever waits for it; every
 /// failure (no network, an HTTP error, an empty or malformed body) leaves the stored values as they were.
+/// A value that is not a text (or not valid text) is logged as a warning naming the address and the
+/// key, and that value stays as it was.
 /// </summary>
 public static class GTil
 {
@@ -19,7 +20,7 @@ public static class GTil
     public static void Init(MonoBehaviour host)
     {
         if (host == null || !host.gameObject.activeInHierarchy) return;
-        string url = Engine.Current.Options.Settings.Build.RemoteValuesUrl ?? "";
+        string url = BuildSettings.Of(Engine.Current).RemoteValuesUrl.Value ?? "";
         if (string.IsNullOrWhiteSpace(url)) return;
         host.StartCoroutine(PushInfo(url));
     }
@@ -34,7 +35,7 @@ public static class GTil
             if (request.result != WebRequest.Result.Success) yield break;
             string body = request.downloadHandler.text;
             if (string.IsNullOrWhiteSpace(body)) yield break;
-            Store(body);
+            Store(url, body);
         }
         finally
         {
@@ -42,27 +43,26 @@ public static class GTil
         }
     }
 
-    /// <summary>Stores the six values of <paramref name="json"/> that are present as strings; anything unreadable is logged and skipped.</summary>
-    internal static void Store(string json)
+    /// <summary>
+    /// Stores the six values of <paramref name="json"/> that are present as texts; anything unreadable
+    /// is logged ("Remote values: " + address + ": key: problem; what happens instead") and skipped.
+    /// </summary>
+    internal static void Store(string source, string json)
     {
-        try
+        using var document = CheckedJson.Parse(source, json, Warn, "nothing is stored");
+        if (document is null) return;
+        var root = document.Root;
+        if (!root.IsObject)
         {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Debug.LogWarning("Remote values: the answer is not a JSON object; nothing is stored.");
-                return;
-            }
-            foreach (string key in Keys)
-            {
-                if (!doc.RootElement.TryGetProperty(key, out var value)) continue;
-                if (value.ValueKind == JsonValueKind.String) PlayerPrefs.SetString(key, value.GetString() ?? "");
-                else Debug.LogWarning($"Remote values: \"{key}\" is not a string; it is left as it was.");
-            }
+            root.Report("must be a JSON object", "nothing is stored");
+            return;
         }
-        catch (JsonException e)
+        foreach (string key in Keys)
         {
-            Debug.LogWarning("Remote values: the answer is not readable JSON (" + e.Message + "); nothing is stored.");
+            var value = root.Field(key);
+            if (value.Exists && value.TryText(out string text, "it is left as it was")) PlayerPrefs.SetString(key, text);
         }
     }
+
+    private static void Warn(string message) => Debug.LogWarning("Remote values: " + message);
 }

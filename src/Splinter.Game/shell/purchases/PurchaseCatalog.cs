@@ -1,6 +1,5 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using Splinter.Platform;
 
 namespace Splinter.Game.Shell;
@@ -14,7 +13,7 @@ namespace Splinter.Game.Shell;
 /// bought); any other faulty item is left out rather than sold wrongly. Only item 0 may be a
 /// non-consumable, since buying any non-consumable removes the ads.
 /// </summary>
-public sealed partial class PurchaseCatalog
+public sealed class PurchaseCatalog
 {
     public const string File = "purchases.json";
     public const string RemoveAdsName = "removeAds";
@@ -23,7 +22,8 @@ public sealed partial class PurchaseCatalog
     public const float MaxPrice = 1000f;
     public const int MaxRubies = 1_000_000;
 
-    private static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private const string OnlyRemoveAds = "remove-ads is the only product";
+    private const string LeftOut = "the item is left out";
     private static readonly string[] Fields = { "product", "type", "price", "value", "title" };
     private static readonly ConditionalWeakTable<Engine, PurchaseCatalog> PerEngine = new();
     private static readonly Lazy<string> EmbeddedText = new(ReadEmbedded);
@@ -78,162 +78,136 @@ public sealed partial class PurchaseCatalog
         ArgumentNullException.ThrowIfNull(productIds);
         var problems = new List<string>();
         var entries = new List<Entry>();
-        var root = Parse(json, problems);
-        if (root is { } items)
+        if (string.IsNullOrWhiteSpace(json))
         {
-            int i = 0;
-            foreach (var e in items.EnumerateArray())
+            problems.Add(CheckedJson.Format(File, "", "is missing or empty", OnlyRemoveAds));
+        }
+        else
+        {
+            using var document = CheckedJson.Parse(File, json, problems.Add, OnlyRemoveAds);
+            var items = document?.Root.Field("items");
+            if (items is { IsArray: false }) items.Value.Report("is missing or not a list of products", OnlyRemoveAds);
+            else if (items is { } list)
             {
-                if (ReadItem(e, i, productIds, entries, problems) is { } entry) entries.Add(entry);
-                i++;
+                var all = list.Items();
+                for (int i = 0; i < all.Count; i++)
+                    if (ReadItem(all[i], i == 0, productIds, entries) is { } entry) entries.Add(entry);
+                if (all.Count == 0) list.Report("holds no item", "remove-ads stands alone with its defaults");
             }
         }
-        if (entries.Count == 0)
-        {
-            if (root is not null) problems.Add($"{File}: items: holds no item; remove-ads stands alone with its defaults");
-            entries.Add(RemoveAdsFallback(productIds, problems));
-        }
+        if (entries.Count == 0) entries.Add(RemoveAdsFallback(productIds, problems));
         return new PurchaseCatalog(entries, problems);
     }
 
-    private static JsonElement? Parse(string json, List<string> problems)
+    private static Entry? ReadItem(JsonEntry e, bool first, IReadOnlyDictionary<string, string> productIds, List<Entry> taken)
     {
-        if (string.IsNullOrWhiteSpace(json))
+        if (!e.IsObject)
         {
-            problems.Add($"{File}: (file): is missing or empty; remove-ads is the only product");
-            return null;
+            e.Report("is not an object", first ? "remove-ads keeps its defaults" : LeftOut);
+            return first ? RemoveAdsFallback(productIds, e.Field("product").Report) : null;
         }
-        try
-        {
-            using var doc = JsonDocument.Parse(json, DocOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("items", out var items) || items.ValueKind != JsonValueKind.Array)
-            {
-                problems.Add($"{File}: items: is missing or not a list of products; remove-ads is the only product");
-                return null;
-            }
-            return items.Clone();
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{File}: (file): is not readable JSON ({e.Message}); remove-ads is the only product");
-            return null;
-        }
-    }
+        foreach (var member in e.Members())
+            if (!member.Name.StartsWith('_') && Array.IndexOf(Fields, member.Name) < 0)
+                member.Report($"unknown field (the fields are {string.Join(", ", Fields)})", null);
 
-    private static Entry? ReadItem(JsonElement e, int i, IReadOnlyDictionary<string, string> productIds, List<Entry> taken, List<string> problems)
-    {
-        string at = $"{File}: items[{i}]";
-        bool first = i == 0;
-        if (e.ValueKind != JsonValueKind.Object)
+        var product = e.Field("product");
+        if (product.ReadText(out string name) is not null || name.Length == 0)
         {
-            problems.Add(first ? $"{at}: is not an object; remove-ads keeps its defaults" : $"{at}: is not an object; the item is left out");
-            return first ? RemoveAdsFallback(productIds, problems) : null;
-        }
-        foreach (var p in e.EnumerateObject())
-            if (!p.Name.StartsWith('_') && Array.IndexOf(Fields, p.Name) < 0)
-                problems.Add($"{at}.{p.Name}: unknown field (the fields are {string.Join(", ", Fields)})");
-
-        string? name = e.TryGetProperty("product", out var nameElement) && nameElement.ValueKind == JsonValueKind.String ? nameElement.GetString() : null;
-        if (string.IsNullOrEmpty(name))
-        {
-            if (!first) { problems.Add($"{at}.product: is missing; the item is left out"); return null; }
-            problems.Add($"{at}.product: is missing; '{RemoveAdsName}' it is");
+            if (!first) { product.Report("is missing", LeftOut); return null; }
+            product.Report("is missing", $"'{RemoveAdsName}' it is");
             name = RemoveAdsName;
         }
-        string id = Identifier(name, $"{at}.product", first, productIds, problems);
+        string id = Identifier(name, product.Report, first, productIds);
         if (id.Length == 0 && !first) return null;
         foreach (var t in taken)
         {
             if (id.Length == 0 || t.Item.productID != id) continue;
-            problems.Add($"{at}.product: '{name}' is sold twice; the item is left out");
+            product.Report($"'{name}' is sold twice", LeftOut);
             return null;
         }
 
-        if (!ReadType(e, at, first, problems, out var type)) return null;
-        float price = ReadPrice(e, at, first ? RemoveAdsDefaultPrice : PackDefaultPrice, problems);
-        if (!ReadValue(e, at, type, problems, out int value)) return null;
-        string title = e.TryGetProperty("title", out var titleElement) && titleElement.ValueKind == JsonValueKind.String && titleElement.GetString()!.Trim().Length > 0
-            ? titleElement.GetString()!.Trim()
-            : DefaultTitle(first, value);
+        if (!ReadType(e.Field("type"), first, out var type)) return null;
+        float price = ReadPrice(e.Field("price"), first ? RemoveAdsDefaultPrice : PackDefaultPrice);
+        if (!ReadValue(e.Field("value"), type, out int value)) return null;
+        string title = e.Field("title").ReadText(out string given) is null && given.Trim().Length > 0 ? given.Trim() : DefaultTitle(first, value);
         return new Entry(new IAPItem { productID = id, productType = type, price = price, value = value }, title);
     }
 
     /// <summary>The store identifier the settings give <paramref name="name"/>; empty (reported) when there is none or it is malformed.</summary>
-    private static string Identifier(string name, string at, bool first, IReadOnlyDictionary<string, string> productIds, List<string> problems)
+    private static string Identifier(string name, Action<string, string?> report, bool first, IReadOnlyDictionary<string, string> productIds)
     {
-        string fallout = first ? "remove-ads cannot be bought" : "the item is left out";
+        string fallout = first ? "remove-ads cannot be bought" : LeftOut;
         if (!productIds.TryGetValue(name, out string? id))
         {
-            problems.Add($"{at}: '{name}' has no store identifier in {PurchaseSettings.Field}; {fallout}");
+            report($"'{name}' has no store identifier in {PurchaseSettings.Field}", fallout);
             return "";
         }
-        if (!IdentifierShape().IsMatch(id))
+        if (BuildSettingRules.ProductId(id) is { } problem)
         {
-            problems.Add($"{PurchaseSettings.Field}.{name}: '{id}' is not a store product identifier (lower-case letters, digits, '_' and '.', starting with a letter or digit); {fallout}");
+            report($"{PurchaseSettings.Field}.{name} ('{id}') {problem}", fallout);
             return "";
         }
         return id;
     }
 
-    private static bool ReadType(JsonElement e, string at, bool first, List<string> problems, out PType type)
+    private static bool ReadType(JsonEntry t, bool first, out PType type)
     {
         type = first ? PType.NonConsumable : PType.Consumable;
-        string? text = e.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
-        bool known = Enum.TryParse(text, ignoreCase: true, out PType given) && Enum.IsDefined(given) && !char.IsDigit(text![0]);
+        bool known = t.ReadText(out string text) is null && text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-'
+            && Enum.TryParse(text, ignoreCase: true, out type) && Enum.IsDefined(type);
         if (first)
         {
-            if (known && given == PType.NonConsumable) return true;
-            problems.Add($"{at}.type: {Raw(e, "type")} is not NonConsumable, which the first item, the remove-ads product, is; NonConsumable it is");
+            if (!known || type != PType.NonConsumable)
+                t.Report($"{Raw(t)} is not NonConsumable, which the first item, the remove-ads product, is", "NonConsumable it is");
+            type = PType.NonConsumable;
             return true;
         }
         if (!known)
         {
-            problems.Add($"{at}.type: {Raw(e, "type")} is not Consumable, NonConsumable or Subscription; the item is left out");
+            t.Report($"{Raw(t)} is not Consumable, NonConsumable or Subscription", LeftOut);
             return false;
         }
-        if (given == PType.NonConsumable)
+        if (type == PType.NonConsumable)
         {
-            problems.Add($"{at}.type: only the first item may be NonConsumable (buying one removes the ads); the item is left out");
+            t.Report("only the first item may be NonConsumable (buying one removes the ads)", LeftOut);
             return false;
         }
-        type = given;
         return true;
     }
 
-    private static float ReadPrice(JsonElement e, string at, float fallback, List<string> problems)
+    private static float ReadPrice(JsonEntry p, float fallback)
     {
-        if (e.TryGetProperty("price", out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetSingle(out float price)
-            && float.IsFinite(price) && price >= 0f && price <= MaxPrice)
-            return price;
-        problems.Add(FormattableString.Invariant($"{at}.price: {Raw(e, "price")} is not a price in dollars from 0 to {MaxPrice}; {fallback} it is"));
+        if (p.ReadNumber(out float price) is null && price >= 0f && price <= MaxPrice) return price;
+        p.Report(FormattableString.Invariant($"{Raw(p)} is not a price in dollars from 0 to {MaxPrice}"), FormattableString.Invariant($"{fallback} it is"));
         return fallback;
     }
 
-    private static bool ReadValue(JsonElement e, string at, PType type, List<string> problems, out int value)
+    private static bool ReadValue(JsonEntry v, PType type, out int value)
     {
-        value = 0;
-        bool given = e.TryGetProperty("value", out var v);
-        bool whole = given && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
+        bool whole = v.ReadWhole(out value) is null;
         if (type != PType.Consumable)
         {
-            if (given && (!whole || value < 0)) problems.Add($"{at}.value: {Raw(e, "value")} is not a whole number; 0 it is");
+            if (v.Exists && (!whole || value < 0)) v.Report($"{Raw(v)} is not a whole number", "0 it is");
             if (!whole || value < 0) value = 0;
             return true;
         }
         if (whole && value >= 1 && value <= MaxRubies) return true;
-        problems.Add(FormattableString.Invariant($"{at}.value: {Raw(e, "value")} is not a number of rubies from 1 to {MaxRubies}; the pack is left out"));
+        v.Report(FormattableString.Invariant($"{Raw(v)} is not a number of rubies from 1 to {MaxRubies}"), "the pack is left out");
         return false;
     }
 
     private static Entry RemoveAdsFallback(IReadOnlyDictionary<string, string> productIds, List<string> problems)
+        => RemoveAdsFallback(productIds, (problem, fallback) => problems.Add(CheckedJson.Format(File, "items[0].product", problem, fallback)));
+
+    private static Entry RemoveAdsFallback(IReadOnlyDictionary<string, string> productIds, Action<string, string?> report)
     {
-        string id = Identifier(RemoveAdsName, $"{File}: items[0].product", true, productIds, problems);
+        string id = Identifier(RemoveAdsName, report, true, productIds);
         return new Entry(new IAPItem { productID = id, productType = PType.NonConsumable, price = RemoveAdsDefaultPrice }, DefaultTitle(true, 0));
     }
 
-    private static string DefaultTitle(bool removeAds, int rubies) => removeAds ? "Remove ads" : rubies + " rubies";
+    private static string DefaultTitle(bool removeAds, int rubies) => removeAds ? "Remove ads" : rubies.ToString(CultureInfo.InvariantCulture) + " rubies";
 
-    private static string Raw(JsonElement e, string field) => e.TryGetProperty(field, out var v) ? v.GetRawText() : "(missing)";
+    private static string Raw(JsonEntry e) => e.Exists ? e.RawText : "(missing)";
 
     private static string ReadEmbedded()
     {
@@ -242,8 +216,4 @@ public sealed partial class PurchaseCatalog
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
-
-    // The stores' rule for product identifiers.
-    [GeneratedRegex(@"^[a-z0-9][a-z0-9._]{0,147}$")]
-    private static partial Regex IdentifierShape();
 }

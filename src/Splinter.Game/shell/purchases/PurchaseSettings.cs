@@ -11,5 +11,5 @@ internal static class PurchaseSettings
     /// <summary>The setting's name in messages.</summary>
     public const string Field = "build.productIds";
 
-    public static IReadOnlyDictionary<string, string> ProductIds(Engine engine) => engine.Options.Settings.Build.ProductIds;
+    public static IReadOnlyDictionary<string, string> ProductIds(Engine engine) => BuildSettings.Of(engine).ProductIds.Value;
 }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Splinter.Platform;
 
 namespace Splinter.Game.Shell;
 
@@ -14,8 +14,6 @@ public sealed class ShopCatalog
     public const int DefaultPrice = 250;
     public const int MaxPrice = 1_000_000;
     public const string DefaultLook = "classic";
-
-    private static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private ShopCatalog(IReadOnlyList<int> looks, int unlockPrice, int unlockRandomPrice, IReadOnlyList<string> problems)
     {
@@ -49,72 +47,72 @@ public sealed class ShopCatalog
         int unlock = DefaultPrice, random = DefaultPrice;
         if (string.IsNullOrWhiteSpace(json))
         {
-            problems.Add($"{File}: (file): is missing or empty; the shop sells the default knife only");
+            problems.Add(CheckedJson.Format(File, "", "is missing or empty", DefaultKnifeOnly));
         }
         else
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(json, DocOptions);
-                var root = doc.RootElement;
-                if (root.ValueKind != JsonValueKind.Object)
-                {
-                    problems.Add($"{File}: (file): is not a JSON object; the shop sells the default knife only");
-                }
-                else
-                {
-                    unlock = ReadPrice(root, "unlockPrice", problems);
-                    random = ReadPrice(root, "unlockRandomPrice", problems);
-                    ReadKnives(root, lookIndex, looks, problems);
-                }
-            }
-            catch (JsonException e)
-            {
-                problems.Add($"{File}: (file): is not readable JSON ({e.Message}); the shop sells the default knife only");
-            }
+            using var document = CheckedJson.Parse(File, json, problems.Add, DefaultKnifeOnly);
+            if (document is not null) Read(document.Root, lookIndex, looks, ref unlock, ref random);
         }
         if (looks.Count == 0)
         {
-            if (problems.Count == 0) problems.Add($"{File}: knives: holds no usable knife; the shop sells the default knife only");
-            int fallback = lookIndex(DefaultLook);
-            looks.Add(fallback < 0 ? 0 : fallback);
+            if (problems.Count == 0) problems.Add(CheckedJson.Format(File, "knives", "holds no usable knife", DefaultKnifeOnly));
+            looks.Add(DefaultLookIndex(lookIndex));
         }
         return new ShopCatalog(looks, unlock, random, problems);
     }
 
-    private static int ReadPrice(JsonElement root, string field, List<string> problems)
+    private const string DefaultKnifeOnly = "the shop sells the default knife only";
+    private static readonly string PriceFallback = FormattableString.Invariant($"{DefaultPrice} apples it is");
+
+    private static void Read(JsonEntry root, Func<string, int> lookIndex, List<int> looks, ref int unlock, ref int random)
     {
-        if (!root.TryGetProperty(field, out var e))
+        if (!root.IsObject)
         {
-            problems.Add($"{File}: {field}: is missing; {DefaultPrice} apples it is");
+            root.Report("must be a JSON object", DefaultKnifeOnly);
+            return;
+        }
+        unlock = ReadPrice(root.Field("unlockPrice"));
+        random = ReadPrice(root.Field("unlockRandomPrice"));
+        ReadKnives(root.Field("knives"), lookIndex, looks);
+    }
+
+    private static int ReadPrice(JsonEntry e)
+    {
+        if (!e.Exists)
+        {
+            e.Report(JsonEntry.IsMissing, PriceFallback);
             return DefaultPrice;
         }
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int price) && price >= 0 && price <= MaxPrice) return price;
-        problems.Add($"{File}: {field}: {e.GetRawText()} is not a whole number of apples from 0 to {MaxPrice}; {DefaultPrice} apples it is");
+        if (e.ReadWhole(out int price) is null && price >= 0 && price <= MaxPrice) return price;
+        e.Report(FormattableString.Invariant($"{e.RawText} is not a whole number of apples from 0 to {MaxPrice}"), PriceFallback);
         return DefaultPrice;
     }
 
-    private static void ReadKnives(JsonElement root, Func<string, int> lookIndex, List<int> looks, List<string> problems)
+    private static void ReadKnives(JsonEntry knives, Func<string, int> lookIndex, List<int> looks)
     {
-        if (!root.TryGetProperty("knives", out var knives) || knives.ValueKind != JsonValueKind.Array)
+        if (!knives.IsArray)
         {
-            problems.Add($"{File}: knives: is missing or not a list of knife looks");
+            knives.Report("is missing or not a list of knife looks", null);
             return;
         }
-        int i = 0;
-        foreach (var e in knives.EnumerateArray())
+        foreach (var e in knives.Items())
         {
-            string at = $"{File}: knives[{i++}]";
-            string? id = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
-            int look = string.IsNullOrEmpty(id) ? -1 : lookIndex(id);
+            string? problem = e.ReadText(out string id);
+            int look = problem is null && id.Length > 0 ? lookIndex(id) : -1;
             if (look < 0)
             {
                 // The knife keeps its place: the knives after it keep the indices their unlocks are stored under.
-                int fallback = lookIndex(DefaultLook);
-                problems.Add($"{at}: {e.GetRawText()} is not a knife look; the default knife's look stands in");
-                look = fallback < 0 ? 0 : fallback;
+                e.Report(problem is null || !e.IsText ? $"{e.RawText} is not a knife look" : problem, "the default knife's look stands in");
+                look = DefaultLookIndex(lookIndex);
             }
             looks.Add(look);
         }
+    }
+
+    private static int DefaultLookIndex(Func<string, int> lookIndex)
+    {
+        int fallback = lookIndex(DefaultLook);
+        return fallback < 0 ? 0 : fallback;
     }
 }

@@ -12,7 +12,6 @@ namespace Splinter.Platform;
 public sealed class RectTransform : Transform
 {
     public enum Axis { Horizontal = 0, Vertical = 1 }
-    public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
 
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -131,26 +130,6 @@ public sealed class RectTransform : Transform
         if (axis == Axis.Horizontal) sd.x = size - ps.x * (_anchorMax.x - _anchorMin.x);
         else sd.y = size - ps.y * (_anchorMax.y - _anchorMin.y);
         sizeDelta = sd;
-    }
-
-    /// <summary>Anchors the rectangle to one edge of the parent, <paramref name="inset"/> from it, <paramref name="size"/> long.</summary>
-    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
-    {
-        bool vertical = edge is Edge.Top or Edge.Bottom;
-        bool end = edge is Edge.Top or Edge.Right;
-        float anchor = end ? 1f : 0f;
-        Sync();
-        if (vertical)
-        {
-            _anchorMin.y = anchor; _anchorMax.y = anchor; _sizeDelta.y = size;
-            _anchoredPosition.y = end ? -inset - size * (1f - _pivot.y) : inset + size * _pivot.y;
-        }
-        else
-        {
-            _anchorMin.x = anchor; _anchorMax.x = anchor; _sizeDelta.x = size;
-            _anchoredPosition.x = end ? -inset - size * (1f - _pivot.x) : inset + size * _pivot.x;
-        }
-        Reposition(true);
     }
 
     /// <summary>Sets anchors, size and anchored position at once and lays the subtree out once (layout groups use it).</summary>

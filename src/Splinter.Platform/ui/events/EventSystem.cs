@@ -29,11 +29,4 @@ public sealed class EventSystem
     public bool IsPointerOverGameObject() => _ui.PointerOverUi;
 
     public bool IsPointerOverGameObject(int pointerId) { _ = pointerId; return _ui.PointerOverUi; }
-
-    /// <summary>The topmost UI object that catches the pointer at <paramref name="screenPosition"/>, or null.</summary>
-    public GameObject? RaycastTopmost(Vector2 screenPosition)
-    {
-        var g = _ui.Raycast(screenPosition);
-        return g == null ? null : g!.gameObject;
-    }
 }

@@ -21,24 +21,10 @@ public class ToggleGroup : UIBehaviour
         }
     }
 
-    public bool AnyTogglesOn()
-    {
-        for (int i = 0; i < _toggles.Count; i++) if (_toggles[i].isOn) return true;
-        return false;
-    }
-
     internal bool AnyOtherOn(Toggle except)
     {
         for (int i = 0; i < _toggles.Count; i++) if (!ReferenceEquals(_toggles[i], except) && _toggles[i].isOn) return true;
         return false;
-    }
-
-    public void SetAllTogglesOff(bool sendCallback = true)
-    {
-        bool keep = allowSwitchOff;
-        allowSwitchOff = true;
-        try { for (int i = 0; i < _toggles.Count; i++) _toggles[i].ForceOff(sendCallback); }
-        finally { allowSwitchOff = keep; }
     }
 
     internal override void OnClonedInternal()

@@ -8,13 +8,6 @@ public static class LayoutUtility
 {
     private enum Kind { Min, Preferred, Flexible }
 
-    public static float GetMinWidth(RectTransform rect) => GetMinSize(rect, 0);
-    public static float GetPreferredWidth(RectTransform rect) => GetPreferredSize(rect, 0);
-    public static float GetFlexibleWidth(RectTransform rect) => GetFlexibleSize(rect, 0);
-    public static float GetMinHeight(RectTransform rect) => GetMinSize(rect, 1);
-    public static float GetPreferredHeight(RectTransform rect) => GetPreferredSize(rect, 1);
-    public static float GetFlexibleHeight(RectTransform rect) => GetFlexibleSize(rect, 1);
-
     public static float GetMinSize(RectTransform rect, int axis) => Get(rect, axis, Kind.Min);
     public static float GetPreferredSize(RectTransform rect, int axis) => MathF.Max(Get(rect, axis, Kind.Min), Get(rect, axis, Kind.Preferred));
     public static float GetFlexibleSize(RectTransform rect, int axis) => Get(rect, axis, Kind.Flexible);

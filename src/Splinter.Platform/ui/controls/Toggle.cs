@@ -34,9 +34,6 @@ public class Toggle : Selectable, IPointerClickHandler
         }
     }
 
-    /// <summary>Changes the value without telling the listeners.</summary>
-    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
-
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;
@@ -60,7 +57,7 @@ public class Toggle : Selectable, IPointerClickHandler
     internal override void RefreshVisuals()
     {
         base.RefreshVisuals();
-        if (graphic != null) graphic!._shownAlpha = _isOn ? 1f : 0f;
+        if (graphic != null) graphic._shownAlpha = _isOn ? 1f : 0f;
     }
 
     internal override void OnAttachedUi()

@@ -1,8 +1,5 @@
 namespace Splinter.Platform;
 
-/// <summary>Where a canvas draws; every canvas here draws over the screen, whatever its mode.</summary>
-public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
-
 /// <summary>
 /// A root of UI drawing. Every canvas here covers the screen (the camera and world modes are drawn
 /// as overlays too): its rectangle is the screen divided by <see cref="scaleFactor"/> (set by a
@@ -17,7 +14,6 @@ public sealed class Canvas : UIBehaviour
     internal bool _registered;
     internal long _sequence;
 
-    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
     public int sortingOrder { get; set; }
 
     /// <summary>For a nested canvas: draw in its own <see cref="sortingOrder"/> instead of with its parent.</summary>
@@ -25,9 +21,6 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>Screen pixels per canvas pixel; a scaler on the canvas sets it each frame.</summary>
     public float scaleFactor { get => _scaleFactor; set => _scaleFactor = float.IsFinite(value) && value > 0f ? value : 1f; }
-
-    /// <summary>True for a canvas drawn on its own (no canvas above it, or one that overrides sorting).</summary>
-    public bool isRootCanvas => overrideSorting || FindFor(transform._parent) == null;
 
     /// <summary>The topmost canvas this one draws within.</summary>
     public Canvas rootCanvas
@@ -39,17 +32,11 @@ public sealed class Canvas : UIBehaviour
             {
                 var above = FindFor(c.transform._parent);
                 if (above == null) break;
-                c = above!;
+                c = above;
             }
             return c;
         }
     }
-
-    /// <summary>The screen rectangle the canvas covers, in screen pixels (y up).</summary>
-    public Rect pixelRect => new(0f, 0f, engine.ScreenWidth, engine.ScreenHeight);
-
-    /// <summary>Lays every canvas out now (sizes from layout groups and fitters), as drawing would.</summary>
-    public static void ForceUpdateCanvases() => Engine.Current.Ui.ResolveLayout();
 
     /// <summary>The nearest enabled canvas on or above <paramref name="t"/>.</summary>
     internal static Canvas? FindFor(Transform? t)

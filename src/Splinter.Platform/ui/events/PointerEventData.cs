@@ -47,6 +47,4 @@ public sealed class PointerEventData
 
     public void Use() => used = true;
     internal void Reset() => used = false;
-
-    public bool IsPointerMoving() => delta.sqrMagnitude > 0f;
 }

@@ -31,7 +31,7 @@ public partial class Image : Graphic
     public bool fillClockwise { get; set; } = true;
 
     /// <summary>The sprite's size in canvas pixels (a sprite of 100 pixels per unit is drawn one texture pixel per canvas pixel).</summary>
-    private Vector2 NativeSize => sprite == null ? Vector2.zero : sprite!.rect.size * (100f / sprite.pixelsPerUnit);
+    private Vector2 NativeSize => sprite == null ? Vector2.zero : sprite.rect.size * (100f / sprite.pixelsPerUnit);
 
     public override float preferredWidth => NativeSize.x;
     public override float preferredHeight => NativeSize.y;
@@ -53,7 +53,7 @@ public partial class Image : Graphic
         var r = rectTransform.rect;
         Texture texture;
         Rect source;
-        if (sprite != null) { texture = sprite!.texture; source = sprite.rect; }
+        if (sprite != null) { texture = sprite.texture; source = sprite.rect; }
         else { texture = drawer.White; source = new Rect(0f, 0f, texture.width, texture.height); }
         if (preserveAspect && sprite != null && source.height > 0f) r = FitAspect(r, source.width / source.height);
         if (type == Type.Filled && _fillAmount < 1f) DrawFilled(drawer, world, texture, source, r, c);

@@ -47,11 +47,11 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler
     {
         var g = targetGraphic;
         if (g == null) return;
-        if (transition != Transition.ColorTint) { g!._tint = Color.white; return; }
+        if (transition != Transition.ColorTint) { g._tint = Color.white; return; }
         var cb = colors;
         var tint = !IsInteractable() ? cb.disabledColor : isPressed ? cb.pressedColor : cb.normalColor;
         float m = cb.colorMultiplier;
-        g!._tint = new Color(tint.r * m, tint.g * m, tint.b * m, tint.a * m);
+        g._tint = new Color(tint.r * m, tint.g * m, tint.b * m, tint.a * m);
     }
 
     protected override void OnDisable() => _pointerDown = false;

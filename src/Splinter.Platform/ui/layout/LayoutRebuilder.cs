@@ -8,6 +8,4 @@ public static class LayoutRebuilder
         ArgumentNullException.ThrowIfNull(layoutRoot);
         UiLayout.Resolve(layoutRoot);
     }
-
-    public static void MarkLayoutForRebuild(RectTransform rect) { _ = rect; /* layout is resolved every frame */ }
 }

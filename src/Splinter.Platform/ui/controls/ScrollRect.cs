@@ -37,18 +37,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     /// <summary>The share of the glide speed kept after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
-    public float scrollSensitivity { get; set; } = 1f;
 
     public ScrollRectEvent onValueChanged { get => _onValueChanged; set => _onValueChanged = value ?? new ScrollRectEvent(); }
 
     /// <summary>The glide speed in canvas pixels per second.</summary>
     public Vector2 velocity { get => _velocity; set => _velocity = value; }
 
-    public bool isDragging => _dragging;
-
-    private RectTransform ViewRect => viewport != null ? viewport! : (RectTransform)transform;
-
-    public void StopMovement() => _velocity = Vector2.zero;
+    private RectTransform ViewRect => viewport != null ? viewport : (RectTransform)transform;
 
     // ---- pointer ----
 
@@ -59,7 +54,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (!IsActive() || content == null) return;
         UpdateBounds();
         _pointerStartLocal = ToViewLocal(eventData.pressPosition); // the content follows the finger from where it went down
-        _contentStartPosition = content!.anchoredPosition;
+        _contentStartPosition = content.anchoredPosition;
         _dragging = true;
     }
 
@@ -70,7 +65,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         if (!_dragging || !IsActive() || content == null) return;
         UpdateBounds();
         var position = _contentStartPosition + (ToViewLocal(eventData.position) - _pointerStartLocal);
-        var offset = CalculateOffset(position - content!.anchoredPosition);
+        var offset = CalculateOffset(position - content.anchoredPosition);
         position += offset;
         if (movementType == MovementType.Elastic)
         {
@@ -87,7 +82,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     protected override void LateUpdate()
     {
         if (content == null) return;
-        var c = content!;
+        var c = content;
         UpdateBounds();
         float dt = engine.Clock.unscaledDeltaTime;
         var offset = CalculateOffset(Vector2.zero);
@@ -170,7 +165,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         var view = ViewRect;
         _viewBounds = view.rect;
         if (content == null) { _contentBounds = _viewBounds; return; }
-        var c = content!;
+        var c = content;
         var m = view.worldToLocal.Multiply(c.localToWorld);
         var r = c.rect;
         Rect.Enclose(
@@ -233,7 +228,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private void SetNormalizedPosition(float value, int axis)
     {
         if (content == null || !float.IsFinite(value)) return;
-        var c = content!;
+        var c = content;
         UpdateBounds();
         float hidden = axis == 0 ? _contentBounds.width - _viewBounds.width : _contentBounds.height - _viewBounds.height;
         float viewMin = axis == 0 ? _viewBounds.xMin : _viewBounds.yMin;

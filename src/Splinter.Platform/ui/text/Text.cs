@@ -33,9 +33,6 @@ public sealed partial class Text : Graphic
     public int resizeTextMinSize { get; set; } = 10;
     public int resizeTextMaxSize { get; set; } = 40;
 
-    /// <summary>Accepted for compatibility; markup is drawn as written.</summary>
-    public bool supportRichText { get; set; } = true;
-
     /// <summary>The width of the widest line without wrapping, at <see cref="fontSize"/>.</summary>
     public override float preferredWidth => PreferredWidth();
 
