@@ -24,6 +24,8 @@ public static class GameApp
         engine.MakeCurrent();
         GameplayStatics.Reset();
         ShellStatics.Reset();
+        // The game's products are on sale in the phone's store, as the publisher set them up in its console.
+        if (engine.Device.Store is SimulatedPurchaseService store) PurchaseCatalog.Current.ListIn(store);
         engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
         engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
         // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.

@@ -32,6 +32,7 @@ internal static class RunSummary
             ["isGameOver"] = false,
             ["knivesThrown"] = 0,
             ["stagesCleared"] = 0,
+            ["purchases"] = engine.Device.Store.CompletedPurchases,
             ["errors"] = 0,
             ["exceptions"] = 0,
             ["allocatedBytesPerFrame"] = Math.Round(m.AllocatedBytesPerFrame, 1),

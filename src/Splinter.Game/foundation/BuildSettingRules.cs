@@ -20,6 +20,10 @@ internal static partial class BuildSettingRules
     [GeneratedRegex(@"^[0-9]+(\.[0-9]+){0,3}([-+][0-9A-Za-z.-]+)?$")]
     private static partial Regex VersionShape();
 
+    // The stores' rule for product identifiers.
+    [GeneratedRegex(@"^[a-z0-9][a-z0-9._]{0,147}$")]
+    private static partial Regex ProductIdShape();
+
     public static string? PackageName(string v) => Splinter.Platform.SettingRules.PackageName(v);
     public static string? ClassName(string v) => DottedName().IsMatch(v) ? null : "must be a class name like com.example.Plugin";
     /// <summary>The mediation SDK's key: 86 letters, digits, "-" and "_". The reason never repeats the key.</summary>
@@ -27,6 +31,7 @@ internal static partial class BuildSettingRules
     public static string? AdUnitId(string v) => AdUnitShape().IsMatch(v) ? null : "must be 16 hexadecimal digits";
     public static string? PublisherId(string v) => PublisherShape().IsMatch(v) ? null : "must be 'pub-' followed by 16 digits";
     public static string? Version(string v) => VersionShape().IsMatch(v) ? null : "must be a version like 1.0.0";
+    public static string? ProductId(string v) => ProductIdShape().IsMatch(v) ? null : "must be a store product identifier (lower-case letters, digits, '_' and '.', starting with a letter or digit)";
 
     /// <summary>A base address that paths are appended to: http(s), a host, no query, and a trailing "/".</summary>
     public static string? BaseUrl(string v) =>

@@ -4,8 +4,8 @@ namespace Splinter.Game;
 
 /// <summary>
 /// The "build" section of the settings: what this build of the game is and whom it talks to — its
-/// identity, the mediation SDK's key and ad units, the consent plugin, our servers, the store and the
-/// companion app. Each field is one line: its name in the settings file, its built-in value and its
+/// identity, the mediation SDK's key and ad units, the consent plugin, our servers, the store, the
+/// companion app and the in-app products. Each field is one line: its name in the settings file, its built-in value and its
 /// rule; the loader, the file format and the warnings come with it. No key or address is written
 /// anywhere else. Our own servers use reserved example hosts. The mediation SDK key is a setting the
 /// SDK stand-in checks for shape; it is marked secret all the same, so logs show only its ends.
@@ -40,6 +40,12 @@ public sealed class BuildSettings : SettingsSection
     /// <summary>The remote values file; empty means the fetch does nothing.</summary>
     public TextSetting RemoteValuesUrl { get; } = new("remoteValuesUrl", "", BuildSettingRules.OptionalUrl);
     public TextSetting CompanionAppPackageId { get; } = new("companionAppPackageId", "com.splinter.rewards", BuildSettingRules.PackageName);
+    /// <summary>The store identifiers of the in-app products, by the name the purchase catalogue (content/data/purchases.json) gives each.</summary>
+    public TextMapSetting ProductIds { get; } = new("productIds", BuildSettingRules.ProductId,
+        ("removeAds", "com.splinter.knifegame.removeads"),
+        ("rubies100", "com.splinter.knifegame.rubies100"),
+        ("rubies500", "com.splinter.knifegame.rubies500"),
+        ("rubies1200", "com.splinter.knifegame.rubies1200"));
 
     /// <summary>What the engine reports about the app (Application.identifier and version, market: links).</summary>
     public AppIdentity Identity => new(AppIdentifier.Value, Version.Value, StorePageBaseUrl.Value);

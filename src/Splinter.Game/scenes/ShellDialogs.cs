@@ -22,7 +22,7 @@ internal static class ShellDialogs
         dialogs[(int)DialogType.Settings] = Plain(DialogType.Settings, looks, "Settings", "Sound and vibration are in the settings panel.", "Open", OpenSettings);
         dialogs[(int)DialogType.YesNo] = YesNo(DialogType.YesNo, looks, "", "", "Yes", "No", null, null);
         dialogs[(int)DialogType.Ok] = Plain(DialogType.Ok, looks, "", "", "OK", null);
-        dialogs[(int)DialogType.Shop] = Plain(DialogType.Shop, looks, "Knife shop", "New knives are waiting for you.", "Open shop", OpenShop);
+        dialogs[(int)DialogType.Shop] = ShellPackDialog.Build(looks, PurchaseCatalog.Current);
         dialogs[(int)DialogType.Win] = Plain(DialogType.Win, looks, "Well done!", "The target is in pieces.", "OK", null);
         dialogs[(int)DialogType.RateGame] = YesNo(DialogType.RateGame, looks, "Enjoying the game?", "Tell other players on the store.", "Rate", "Later", CUtils.OpenStore, null);
         return dialogs;
@@ -49,7 +49,7 @@ internal static class ShellDialogs
         return dialog;
     }
 
-    private static (T Dialog, RectTransform Panel) Frame<T>(DialogType type, ShellLooks looks, string title, string message) where T : Dialog, new()
+    internal static (T Dialog, RectTransform Panel) Frame<T>(DialogType type, ShellLooks looks, string title, string message) where T : Dialog, new()
     {
         var canvas = ShellKit.TemplateCanvas(type + "Dialog", ShellKit.DialogOrder);
         var go = canvas.gameObject;
@@ -73,11 +73,5 @@ internal static class ShellDialogs
     {
         var settings = SettingUI.intance;
         if (settings != null) settings!.showUI();
-    }
-
-    private static void OpenShop()
-    {
-        var shop = KnifeShop.intance;
-        if (shop != null) shop!.ShowShop();
     }
 }

@@ -7,7 +7,8 @@ namespace Splinter.Game.Scenes;
 /// The app-wide root's template, as the editor laid it out: the root with <see cref="GameMaster"/>,
 /// <see cref="GeneralFunction"/> and <see cref="JobWorker"/>; the sound manager with its tick source;
 /// the apple counter on a canvas of its own (top right, beside where the game scene has its buttons);
-/// the toast near the bottom; and the screen fader's cover over everything.
+/// the toast near the bottom; the screen fader's cover over everything; and the purchase controller,
+/// which must outlive the scenes because it is the store's listener.
 /// </summary>
 internal static class ShellGameMaster
 {
@@ -33,6 +34,7 @@ internal static class ShellGameMaster
 
         BuildToast(root.transform, looks);
         BuildFader(root.transform, looks);
+        GameObject.CreateChild("Purchaser", root.transform).AddComponent<Purchaser>().iapItems = PurchaseCatalog.Current.Items();
         return root;
     }
 

@@ -3,9 +3,12 @@ using Splinter.Platform;
 
 namespace Splinter.Game.Scenes;
 
-/// <summary>The settings panel of a scene as the editor laid it out: backdrop, panel, the sound and vibration switches, the remove-ads button and the close button.</summary>
+/// <summary>The settings panel of a scene as the editor laid it out: backdrop, panel, the sound and vibration switches, the remove-ads button with its price, the restore button and the close button.</summary>
 internal static class ShellSettings
 {
+    public const string RemoveAdsButtonName = "RemoveAdsButton";
+    public const string RestoreButtonName = "RestoreButton";
+
     public static SettingUI BuildPanel(Transform canvas, ShellLooks looks)
     {
         var root = SceneKit.Fill("Settings", canvas);
@@ -20,13 +23,15 @@ internal static class ShellSettings
         ui.soundToggle = Switch("SoundToggle", panel, 90f, "Sound", looks.SoundIcon, looks);
         ui.vibrationToggle = Switch("VibrationToggle", panel, -10f, "Vibration", looks.VibrationIcon, looks);
 
-        var removeAds = SceneKit.Rect("RemoveAdsButton", panel, ShellKit.Centre, new Vector2(0f, -150f), new Vector2(320f, 84f));
+        var removeAds = SceneKit.Rect(RemoveAdsButtonName, panel, ShellKit.Centre, new Vector2(0f, -150f), new Vector2(320f, 84f));
         var face = SceneKit.Image(removeAds, looks.ButtonFace, ShellKit.Orange, raycastTarget: true);
-        // The remove-ads purchase binds to this button's click with the store.
-        removeAds.gameObject.AddComponent<Button>().targetGraphic = face;
+        var buy = removeAds.gameObject.AddComponent<Button>();
+        buy.targetGraphic = face;
+        buy.onClick.AddListener(ui.OnRemoveAdCall);
         SceneKit.Label(SceneKit.Rect("Caption", removeAds, ShellKit.Centre, new Vector2(0f, 14f), new Vector2(300f, 34f)), "REMOVE ADS", 28, ShellKit.Ink);
         ui.removeAdPriceText = SceneKit.Label(SceneKit.Rect("Price", removeAds, ShellKit.Centre, new Vector2(0f, -20f), new Vector2(300f, 28f)), "", 22, ShellKit.Ink);
         ui.buttonRemoveAds = removeAds.gameObject;
+        SceneKit.Button(RestoreButtonName, panel, ShellKit.Centre, new Vector2(0f, -222f), new Vector2(260f, 40f), null, Color.clear, "Restore purchases", 20, ShellKit.Muted, ui.OnRestorPurchases);
         return ui;
     }
 

@@ -19,5 +19,9 @@ internal static class ShellStatics
         GameMaster.instance = null;
         GeneralFunction.intance = null;
         JobWorker.instance = null;
+        Purchaser.instance = null;
+        Purchaser.ForgetStore();
+        CurrencyController.onBalanceChanged = null;
+        CurrencyController.onBallanceIncreased = null;
     }
 }

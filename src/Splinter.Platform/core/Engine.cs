@@ -83,6 +83,8 @@ public sealed partial class Engine : IDisposable
         Clock.Advance(realDelta);
         if (Options.AdvanceWallClockWithFrames && WallClock is SimulatedWallClock sim) sim.Advance(realDelta);
         MainThread.Drain(this);
+        // the phone's services: a sheet on the screen takes the input, then they answer what was asked
+        Device.Tick();
         // 3. Start of new components
         RunPendingStarts();
         // 4. physics and contacts

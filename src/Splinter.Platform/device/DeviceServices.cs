@@ -1,22 +1,38 @@
 namespace Splinter.Platform;
 
 /// <summary>
-/// The phone's services, simulated: the Android bridge and its messages back to the scene. What the
-/// simulated phone is like comes from the device settings (<c>engine.Options.Settings.Device</c>), read
-/// when asked, so tests can switch them while the engine runs.
+/// The phone's services, simulated: the Android bridge and its messages back to the scene, and the
+/// in-app purchase store. What the simulated phone is like comes from the device settings
+/// (<c>engine.Options.Settings.Device</c>), read when asked, so tests can switch them while the engine
+/// runs. What the services remember between runs lives in <see cref="StateFolder"/>.
 /// </summary>
 public sealed class DeviceServices : IDisposable
 {
+    /// <summary>The folder of the phone's own state inside the data folder.</summary>
+    public const string StateFolderName = "device";
+
     private readonly Engine _engine;
+    private readonly SimulatedPurchaseService _store;
 
     internal DeviceServices(Engine engine)
     {
         _engine = engine;
         Android = new AndroidBridge(engine);
+        _store = new SimulatedPurchaseService(engine, StateFolder);
     }
 
     /// <summary>The simulated Android side (classes, plugins' static methods, the current activity).</summary>
     public AndroidBridge Android { get; }
+
+    /// <summary>The in-app purchase service (a <see cref="SimulatedPurchaseService"/>).</summary>
+    public IPurchaseService Store => _store;
+
+    /// <summary>
+    /// Where the simulated services keep what the phone remembers (consent answers, store receipts):
+    /// the data folder's <c>device/</c>, made when first written; null when the run has no data folder.
+    /// Deleting prefs.db (a reinstall) leaves it alone.
+    /// </summary>
+    public string? StateFolder => string.IsNullOrEmpty(_engine.Options.DataDirectory) ? null : Path.Combine(_engine.Options.DataDirectory, StateFolderName);
 
     public DeviceSettings Settings => _engine.Options.Settings.Device;
 
@@ -38,5 +54,15 @@ public sealed class DeviceServices : IDisposable
         });
     }
 
-    public void Dispose() { }
+    /// <summary>
+    /// Frame start, before the canvases and scripts read the input: a sheet on the screen takes the
+    /// input, then the services answer what was asked of them.
+    /// </summary>
+    internal void Tick()
+    {
+        _engine.Rendering.GiveInputToOverlays(_engine.InputSnapshot);
+        _store.Tick();
+    }
+
+    public void Dispose() => _store.Dispose();
 }

@@ -37,7 +37,7 @@ public sealed class BuildSettingsTests
         {
             Assert.Equal(
                 new[] { "appIdentifier", "version", "mediationSdkKey", "interstitialAdUnitId", "rewardedAdUnitId", "bannerAdUnitId", "consentPluginClassName",
-                        "defaultPublisherId", "statsBaseUrl", "loginReportBaseUrl", "storePageBaseUrl", "remoteValuesUrl", "companionAppPackageId" },
+                        "defaultPublisherId", "statsBaseUrl", "loginReportBaseUrl", "storePageBaseUrl", "remoteValuesUrl", "companionAppPackageId", "productIds" },
                 new BuildSettings().Fields.Select(f => f.Name));
         }
 
@@ -86,11 +86,24 @@ public sealed class BuildSettingsTests
         [InlineData("""{"build":{"companionAppPackageId":"\udfff.x"}}""", "settings.json: build.companionAppPackageId: " + JsonEntry.InvalidText)]
         [InlineData("""{"build":{"rewardedAdUnitId":1e400}}""", "settings.json: build.rewardedAdUnitId: must be a text")]
         [InlineData("""{"build":{"statsBaseURL":"https://a.example/"}}""", "settings.json: build.statsBaseURL: unknown setting (did you mean statsBaseUrl?)")]
+        [InlineData("""{"build":{"productIds":{"rubies100":"com.x.ok","removeAds":"No Ads!"}}}""", "settings.json: build.productIds: 'removeAds' must be a store product identifier (lower-case letters, digits, '_' and '.', starting with a letter or digit)")]
+        [InlineData("""{"build":{"productIds":{"removeAds":3}}}""", "settings.json: build.productIds: 'removeAds' must be a text")]
+        [InlineData("""{"build":{"productIds":["com.x.a"]}}""", "settings.json: build.productIds: must be an object of texts by name")]
         public void A_bad_field_gives_one_message_naming_the_file_and_field_and_keeps_its_value(string json, string message)
         {
             var (b, messages) = FromJson(json);
             Assert.Equal(new[] { message }, messages);
             Assert.Equal(Describe(new BuildSettings()), Describe(b));
+        }
+
+        [Fact]
+        public void Product_identifiers_in_a_file_join_the_built_in_ones()
+        {
+            var (b, messages) = FromJson("""{"build":{"productIds":{"removeAds":"com.other.noads","rubies5000":"com.other.rubies5000"}}}""");
+            Assert.Empty(messages);
+            Assert.Equal("com.other.noads", b.ProductIds.Value["removeAds"]);
+            Assert.Equal("com.other.rubies5000", b.ProductIds.Value["rubies5000"]);
+            Assert.Equal(new BuildSettings().ProductIds.Value["rubies100"], b.ProductIds.Value["rubies100"]);
         }
 
         [Fact]

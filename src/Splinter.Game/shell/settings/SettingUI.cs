@@ -5,8 +5,9 @@ namespace Splinter.Game.Shell;
 
 /// <summary>
 /// The settings panel of a scene: the sound and vibration switches (stored at once; switching one on
-/// plays a click or vibrates once as a sample), and the remove-ads button, shown only while ads are
-/// not removed.
+/// plays a click or vibrates once as a sample), the remove-ads button with the product's price, shown
+/// only while ads are not removed, and the restore button. A remove-ads purchase that goes through
+/// while the panel lives removes the ads, says so in a toast and hides the button.
 /// </summary>
 public class SettingUI : MonoBehaviour
 {
@@ -18,8 +19,13 @@ public class SettingUI : MonoBehaviour
     public GameObject? bg;
     public static SettingUI? intance;
 
+    internal const string RemovedMessage = "Removing ads is successful";
+    internal const float MessageSeconds = 1.5f;
+
     private Action<bool>? _onSound;
     private Action<bool>? _onVibration;
+    private Action<IAPItem?, int>? _onItemPurchased;
+    private Purchaser? _subscribedTo;
 
     protected override void Awake()
     {
@@ -35,12 +41,21 @@ public class SettingUI : MonoBehaviour
         _onVibration ??= OnVibrationChanged;
         if (soundToggle != null) soundToggle!.onValueChanged.AddListener(_onSound);
         if (vibrationToggle != null) vibrationToggle!.onValueChanged.AddListener(_onVibration);
-        // the purchase controller's item-purchased event and the remove-ads price label join here with the store
+        var purchaser = Purchaser.instance;
+        if (purchaser != null)
+        {
+            _onItemPurchased ??= OnItemPurchased;
+            purchaser!.onItemPurchased += _onItemPurchased;
+            _subscribedTo = purchaser;
+        }
+        ShowPrice();
     }
 
     protected override void OnDestroy()
     {
-        // ... and the purchase handler leaves here
+        // The purchase controller outlives the scene's panel.
+        if (_subscribedTo is not null && _onItemPurchased is not null) _subscribedTo.onItemPurchased -= _onItemPurchased;
+        _subscribedTo = null;
     }
 
     /// <summary>Shows the stored switches; setting a switch here tells no listener (they are bound after).</summary>
@@ -55,7 +70,7 @@ public class SettingUI : MonoBehaviour
         if (UIParent != null) UIParent!.SetActive(true);
         if (bg != null) bg!.SetActive(true);
         Debug.Log("ENAABLED");
-        // the remove-ads price is written into removeAdPriceText here with the store
+        ShowPrice();
         if (buttonRemoveAds != null) buttonRemoveAds!.SetActive(!CUtils.IsAdsRemoved());
         CUtils.ShowInterstitialAd();
     }
@@ -64,6 +79,37 @@ public class SettingUI : MonoBehaviour
     {
         if (UIParent != null) UIParent!.SetActive(false);
         if (bg != null) bg!.SetActive(false);
+    }
+
+    /// <summary>The remove-ads button.</summary>
+    public void OnRemoveAdCall()
+    {
+        Sfx.PlaybtnSfx();
+        var purchaser = Purchaser.instance;
+        if (purchaser != null) purchaser!.BuyProduct(0);
+    }
+
+    /// <summary>The restore button.</summary>
+    public void OnRestorPurchases()
+    {
+        Sfx.PlaybtnSfx();
+        var purchaser = Purchaser.instance;
+        if (purchaser != null) purchaser!.RestorePurchases();
+    }
+
+    public void OnItemPurchased(IAPItem? item, int index)
+    {
+        if (item is null || item.productType != PType.NonConsumable) return;
+        CUtils.SetRemoveAds(true);
+        var toast = Toast.instance;
+        if (toast != null) toast!.ShowMessage(RemovedMessage, MessageSeconds);
+        if (buttonRemoveAds != null) buttonRemoveAds!.SetActive(false);
+    }
+
+    private void ShowPrice()
+    {
+        var purchaser = Purchaser.instance;
+        if (removeAdPriceText != null && purchaser != null) removeAdPriceText!.text = purchaser!.noadsPriceLocalized;
     }
 
     private static void OnSoundChanged(bool on)
