@@ -22,8 +22,6 @@ public static class GameApp
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
-        GameplayStatics.Reset();
-        ShellStatics.Reset();
         engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
         engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
         // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.

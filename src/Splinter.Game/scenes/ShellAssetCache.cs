@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Scenes;
@@ -16,7 +15,7 @@ internal static class ShellAssetCache
 
     private static readonly Dictionary<string, Picture> Pictures = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Clip> Clips = new(StringComparer.Ordinal);
-    private static readonly ConditionalWeakTable<Engine, Dictionary<string, Splinter.Platform.Object>> PerEngine = new();
+    private static readonly EngineSlot<Dictionary<string, Splinter.Platform.Object>> PerEngine = new();
 
     /// <summary>The running engine's sprite for <paramref name="key"/>; <paramref name="paint"/> makes it the first time in the process.</summary>
     public static Sprite Sprite(string key, Func<Sprite> paint) => Get(Pictures, key, paint,
@@ -52,5 +51,5 @@ internal static class ShellAssetCache
         return asset;
     }
 
-    private static Dictionary<string, Splinter.Platform.Object> Mine() => PerEngine.GetValue(Engine.Current, static _ => new Dictionary<string, Splinter.Platform.Object>(StringComparer.Ordinal));
+    private static Dictionary<string, Splinter.Platform.Object> Mine() => PerEngine.GetOrCreate(static _ => new Dictionary<string, Splinter.Platform.Object>(StringComparer.Ordinal));
 }

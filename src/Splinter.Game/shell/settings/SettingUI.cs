@@ -16,7 +16,8 @@ public class SettingUI : MonoBehaviour
     public Text? removeAdPriceText;
     public GameObject? buttonRemoveAds;
     public GameObject? bg;
-    public static SettingUI? intance;
+    private static readonly EngineSlot<SettingUI?> InstanceSlot = new();
+    public static SettingUI? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private Action<bool>? _onSound;
     private Action<bool>? _onVibration;
