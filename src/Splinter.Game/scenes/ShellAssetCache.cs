@@ -3,10 +3,11 @@ using Splinter.Platform;
 namespace Splinter.Game.Scenes;
 
 /// <summary>
-/// Keeps the shell's painted pictures and made sounds for the whole process: a picture is painted
-/// (a sound made) once, by the first engine that asks; every later engine gets its own texture and
-/// sprite (or clip) over the same pixels (samples), so each backend still uploads its own copy while
-/// no engine paints again. The pixel and sample data are never changed after they are made.
+/// Keeps the shell's painted pictures and the made sounds of both scenes for the whole process: a
+/// picture is painted (a sound made) once, by the first engine that asks; every later engine gets its
+/// own texture and sprite (or clip) over the same pixels (samples), so each backend still uploads its
+/// own copy while no engine paints again. The pixel and sample data are never changed after they are
+/// made. Only made content is kept here, never a run's state.
 /// </summary>
 internal static class ShellAssetCache
 {
