@@ -22,8 +22,6 @@ public static class GameApp
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.MakeCurrent();
-        GameplayStatics.Reset();
-        ShellStatics.Reset();
         // The game's products are on sale in the phone's store, as the publisher set them up in its console.
         if (engine.Device.Store is SimulatedPurchaseService store) PurchaseCatalog.Current.ListIn(store);
         engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);

@@ -3,16 +3,9 @@ using System.Text.Json;
 namespace Splinter.Desktop.Tests;
 
 /// <summary>
-/// Runs of the whole game in this process. The game keeps its run state in statics (score, stage),
-/// as its engine-side code expects, so these runs never go beside each other.
+/// Runs of the whole game in this process. Each run's state lives in its own engine, so these runs
+/// go beside each other and beside the other tests.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameRunCollection
-{
-    public const string Name = "Game runs";
-}
-
-[Collection(GameRunCollection.Name)]
 public sealed class HeadlessRunTests
 {
     /// <summary>The JSON object of the last line, which must be the summary.</summary>
@@ -24,7 +17,6 @@ public sealed class HeadlessRunTests
         return doc.RootElement.Clone();
     }
 
-    [Collection(GameRunCollection.Name)]
     public sealed class AFixedRun
     {
         [Fact]
@@ -59,7 +51,6 @@ public sealed class HeadlessRunTests
         }
     }
 
-    [Collection(GameRunCollection.Name)]
     public sealed class StageCheck
     {
         [Fact]
@@ -79,7 +70,6 @@ public sealed class HeadlessRunTests
         }
     }
 
-    [Collection(GameRunCollection.Name)]
     public sealed class Backgrounds
     {
         [Fact]
@@ -95,7 +85,6 @@ public sealed class HeadlessRunTests
         }
     }
 
-    [Collection(GameRunCollection.Name)]
     public sealed class Screenshots
     {
         [Fact]
@@ -111,7 +100,6 @@ public sealed class HeadlessRunTests
         }
     }
 
-    [Collection(GameRunCollection.Name)]
     public sealed class SettingsFiles
     {
         [Fact]

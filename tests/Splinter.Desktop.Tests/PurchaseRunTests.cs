@@ -3,7 +3,6 @@ using Splinter.Platform;
 namespace Splinter.Desktop.Tests;
 
 /// <summary>A whole run that opens the settings and presses remove-ads, headless, with the sheet answered by the device setting.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class PurchaseRunTests
 {
     // The settings button (top right) in frame 30, the remove-ads button in frame 60.

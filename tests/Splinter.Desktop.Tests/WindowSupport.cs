@@ -24,8 +24,11 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>One window at a time: these tests never run beside each other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// One window at a time: these tests never run beside each other. They may run beside tests that
+/// open no window (headless runs keep everything in their own engine).
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "Window";

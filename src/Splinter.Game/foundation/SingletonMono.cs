@@ -10,45 +10,51 @@ namespace Splinter.Game;
 /// Subclasses that override <see cref="Awake"/> or <see cref="OnDestroy"/> call the base version first.
 /// </para>
 /// <para>
-/// The static state is per engine and per thread: each engine (each test) starts without an instance,
-/// and a stale instance or destroy time left by an earlier engine never counts. The engine runs on one
-/// thread, so this changes nothing for the game, and engines of tests running side by side stay apart.
+/// The static state (the instance, when the last one was destroyed) lives in a slot of the running
+/// engine, one per T: each engine (each test) starts without an instance, nothing an earlier engine
+/// left counts, and engines of tests running side by side stay apart.
 /// </para>
 /// </summary>
 public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T>
 {
-    [ThreadStatic] private static T? _instance;
-    [ThreadStatic] private static float _destroyedTime;
-    [ThreadStatic] private static int _destroyedFrame;
-    [ThreadStatic] private static Engine? _owner;
+    private sealed class State
+    {
+        public T? Instance;
+        public float DestroyedTime = -1f;
+        public int DestroyedFrame = -1;
+    }
+
+    private static readonly EngineSlot<State> StateSlot = new();
+
+    private static State Mine => StateSlot.GetOrCreate(static _ => new State());
 
     /// <summary>The one live instance, found or created when there is none (none in the frame one was destroyed).</summary>
     public static T? instance
     {
         get
         {
-            Sync();
-            if (_instance == null) InitInstance();
-            return _instance == null ? null : _instance;
+            var state = Mine;
+            if (state.Instance == null) InitInstance();
+            return state.Instance == null ? null : state.Instance;
         }
     }
 
     /// <summary>Finds or creates the instance.</summary>
     public static void InitInstance()
     {
-        Sync();
+        var state = Mine;
         // No replacement in the frame in which one was destroyed (scene teardown, quitting). The frame
         // is compared too, so that a destroy while the time scale is 0 does not block for good.
-        if (_destroyedTime == Time.time && _destroyedFrame == Time.frameCount) return;
-        if (_instance != null)
+        if (state.DestroyedTime == Time.time && state.DestroyedFrame == Time.frameCount) return;
+        if (state.Instance != null)
         {
-            DontDestroyOnLoad(_instance!.gameObject);
+            DontDestroyOnLoad(state.Instance!.gameObject);
             return;
         }
         var found = FindObjectOfType<T>();
         if (found != null)
         {
-            _instance = found;
+            state.Instance = found;
             return;
         }
         var all = FindObjectsOfTypeAll<T>();
@@ -57,7 +63,7 @@ public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T
             var copy = Instantiate(all[0].gameObject).GetComponent<T>();
             if (copy != null)
             {
-                _instance = copy;
+                state.Instance = copy;
                 DontDestroyOnLoad(copy!.gameObject);
                 return;
             }
@@ -65,7 +71,7 @@ public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T
         var go = new GameObject(typeof(T).Name);
         DontDestroyOnLoad(go);
         var created = (T)go.AddComponent(typeof(T));
-        if (_instance == null) _instance = created;
+        if (state.Instance == null) state.Instance = created;
     }
 
     /// <summary>The creation hook: registers this component as the instance or removes it as a duplicate.</summary>
@@ -74,15 +80,15 @@ public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T
     /// <summary>Registers this component as the instance, or destroys its object when another instance lives.</summary>
     protected void Init()
     {
-        Sync();
-        if (_instance == null)
+        var state = Mine;
+        if (state.Instance == null)
         {
-            _instance = GetComponent<T>();
-            _destroyedTime = -1f;
-            _destroyedFrame = -1;
+            state.Instance = GetComponent<T>();
+            state.DestroyedTime = -1f;
+            state.DestroyedFrame = -1;
             DontDestroyOnLoad(gameObject);
         }
-        else if (!ReferenceEquals(_instance, this))
+        else if (!ReferenceEquals(state.Instance, this))
         {
             Destroy(gameObject);
         }
@@ -91,20 +97,9 @@ public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T
     /// <summary>Clears the instance and notes when, whichever component of T was destroyed.</summary>
     protected override void OnDestroy()
     {
-        Sync();
-        _instance = null;
-        _destroyedTime = Time.time;
-        _destroyedFrame = Time.frameCount;
-    }
-
-    /// <summary>Forgets what an earlier engine left behind.</summary>
-    private static void Sync()
-    {
-        var engine = Engine.Current;
-        if (ReferenceEquals(_owner, engine)) return;
-        _owner = engine;
-        _instance = null;
-        _destroyedTime = -1f;
-        _destroyedFrame = -1;
+        var state = Mine;
+        state.Instance = null;
+        state.DestroyedTime = Time.time;
+        state.DestroyedFrame = Time.frameCount;
     }
 }

@@ -19,8 +19,8 @@ public static class CUtils
     private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     // Texts that could not be read as numbers, warned about once each (a damaged stamp is read every
-    // time an interval is checked; one message is enough).
-    private static readonly HashSet<string> WarnedTexts = new(StringComparer.Ordinal);
+    // time an interval is checked; one message is enough). Kept per engine, like every run's state.
+    private static readonly EngineSlot<HashSet<string>> WarnedTexts = new();
 
     // ---- store and social pages ----
 
@@ -97,7 +97,7 @@ public static class CUtils
         if (double.TryParse(target, plain, CultureInfo.InvariantCulture, out double v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.CurrentCulture, out v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.InvariantCulture, out v)) return v;
-        if (WarnedTexts.Add(target)) Debug.LogWarning($"The stored value \"{target}\" is not a number; it reads as 0.");
+        if (WarnedTexts.GetOrCreate(static _ => new HashSet<string>(StringComparer.Ordinal)).Add(target)) Debug.LogWarning($"The stored value \"{target}\" is not a number; it reads as 0.");
         return 0;
     }
 
@@ -164,7 +164,4 @@ public static class CUtils
         ArgumentNullException.ThrowIfNull(array);
         return array[GameRandom.Range(0, array.Length)];
     }
-
-    /// <summary>Forgets the warnings given so far (tests).</summary>
-    internal static void ResetWarnings() => WarnedTexts.Clear();
 }

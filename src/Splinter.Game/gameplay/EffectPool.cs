@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
@@ -17,12 +16,12 @@ internal static class EffectPool
         public required ParticleSystem[] Systems;
     }
 
-    private static readonly ConditionalWeakTable<Engine, Dictionary<ParticleSystem, List<Entry>>> PerEngine = new();
+    private static readonly EngineSlot<Dictionary<ParticleSystem, List<Entry>>> PerEngine = new();
 
     /// <summary>A copy of <paramref name="template"/> at world position <paramref name="position"/>, started.</summary>
     public static ParticleSystem Play(ParticleSystem template, Vector3 position)
     {
-        var byTemplate = PerEngine.GetValue(Engine.Current, static _ => new Dictionary<ParticleSystem, List<Entry>>());
+        var byTemplate = PerEngine.GetOrCreate(static _ => new Dictionary<ParticleSystem, List<Entry>>());
         if (!byTemplate.TryGetValue(template, out var entries))
         {
             entries = new List<Entry>(4);

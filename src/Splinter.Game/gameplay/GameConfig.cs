@@ -5,7 +5,8 @@ namespace Splinter.Game.Gameplay;
 /// <summary>Editor values of the game scene that the advertising helpers read (waiting period and reward of rewarded videos).</summary>
 public class GameConfig : MonoBehaviour
 {
-    public static GameConfig? instance;
+    private static readonly EngineSlot<GameConfig?> InstanceSlot = new();
+    public static GameConfig? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public int adPeriod = 30;
     /// <summary>Seconds a rewarded-video button waits before it offers another video.</summary>

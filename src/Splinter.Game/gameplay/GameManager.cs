@@ -5,20 +5,27 @@ namespace Splinter.Game.Gameplay;
 
 /// <summary>
 /// The game's shared state. The run in progress (score, stage, game-over flag, knife template in
-/// use) lives in memory for the process; the player's lasting progress and settings live in the
-/// preference store and are read and written there on every access — nothing is cached, so there
-/// is no save or load step.
+/// use) lives in the running engine's slots, so each engine starts with a fresh run; the player's
+/// lasting progress and settings live in the preference store and are read and written there on
+/// every access — nothing is cached, so there is no save or load step.
 /// </summary>
 public class GameManager : MonoBehaviour
 {
     /// <summary>True from a knife striking a knife until the player continues or a new run starts.</summary>
-    public static bool isGameOver;
+    public static bool isGameOver { get => GameOverSlot.Value; set => GameOverSlot.Value = value; }
 
     /// <summary>The knife chosen in the shop; null means the game scene's default knife.</summary>
-    public static Knife? selectedKnifePrefab;
+    public static Knife? selectedKnifePrefab { get => SelectedKnifeSlot.Value; set => SelectedKnifeSlot.Value = value; }
 
-    public static int _score;
-    public static int _stage;
+    public static int _score { get => ScoreSlot.Value; set => ScoreSlot.Value = value; }
+    public static int _stage { get => StageSlot.Value; set => StageSlot.Value = value; }
+
+    private static readonly EngineSlot<bool> GameOverSlot = new();
+    private static readonly EngineSlot<Knife?> SelectedKnifeSlot = new();
+    private static readonly EngineSlot<int> ScoreSlot = new();
+    private static readonly EngineSlot<int> StageSlot = new();
+    // The last damaged gift time warned about, so that one damaged text is warned about once.
+    private static readonly EngineSlot<string?> LastBadGiftText = new();
 
     internal const string HighScoreKey = "Player's HighScore";
     internal const string AppleKey = "Player's Apple";
@@ -26,8 +33,6 @@ public class GameManager : MonoBehaviour
     internal const string SoundKey = "GameSound";
     internal const string VibrationKey = "GameVibration";
     internal const string NextGiftKey = "LastBonusTime";
-
-    private static string? _lastBadGiftText;
 
     /// <summary>Score of the current run; every write refreshes the game scene's labels.</summary>
     public static int score
@@ -98,9 +103,9 @@ public class GameManager : MonoBehaviour
                 try { return ToLocal(DateTime.FromFileTimeUtc(fileTime), clock); }
                 catch (ArgumentOutOfRangeException) { /* at the very edge of the calendar: treat as damaged */ }
             }
-            if (!string.Equals(text, _lastBadGiftText, StringComparison.Ordinal))
+            if (!string.Equals(text, LastBadGiftText.Value, StringComparison.Ordinal))
             {
-                _lastBadGiftText = text;
+                LastBadGiftText.Value = text;
                 Debug.LogWarning($"The stored next gift time \"{text}\" ({NextGiftKey}) is not a file time; the gift counts as due now.");
             }
             return clock.Now;
@@ -138,16 +143,6 @@ public class GameManager : MonoBehaviour
             int h = Engine.Current.ScreenHeight;
             return h <= 0 ? 0f : ScreenHeight / h * Engine.Current.ScreenWidth;
         }
-    }
-
-    /// <summary>Back to the state of a fresh process (tests, and the stage check between stages).</summary>
-    internal static void ResetRunState()
-    {
-        isGameOver = false;
-        selectedKnifePrefab = null;
-        _score = 0;
-        _stage = 0;
-        _lastBadGiftText = null;
     }
 
     private static void RefreshGameLabels()

@@ -23,7 +23,9 @@ public partial class GamePlayManager : MonoBehaviour
 
     private static readonly WaitForSeconds BannerWait = new(2f);
 
-    public static GamePlayManager? instance;
+    private static readonly EngineSlot<GamePlayManager?> InstanceSlot = new();
+
+    public static GamePlayManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Normal targets: entry n − 1 serves stage n up to stage 50.</summary>
     public Circle[] circlePrefabs = Array.Empty<Circle>();

@@ -10,7 +10,9 @@ public class KnifeCounter : MonoBehaviour
     public Color activeColor = Color.white;
     public Color deactiveColor = new(0f, 0f, 0f, 0.5f);
 
-    public static KnifeCounter? intance;
+    private static readonly EngineSlot<KnifeCounter?> InstanceSlot = new();
+
+    public static KnifeCounter? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private List<GameObject> iconList = new();
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
@@ -6,7 +5,7 @@ namespace Splinter.Game.Gameplay;
 /// <summary>What happened in play since the engine started, over every run (the run summary reports it).</summary>
 public sealed class RunTally
 {
-    private static readonly ConditionalWeakTable<Engine, RunTally> Tallies = new();
+    private static readonly EngineSlot<RunTally> Tallies = new();
 
     public int KnivesThrown { get; internal set; }
     public int StagesCleared { get; internal set; }
@@ -14,7 +13,7 @@ public sealed class RunTally
     public int RunsLost { get; internal set; }
 
     /// <summary>The tally of <paramref name="engine"/>.</summary>
-    public static RunTally Of(Engine engine) => Tallies.GetValue(engine, static _ => new RunTally());
+    public static RunTally Of(Engine engine) => Tallies.GetOrCreate(engine, static _ => new RunTally());
 
     internal static RunTally Current => Of(Engine.Current);
 }

@@ -41,20 +41,36 @@ public static class GameSceneArt
         };
     }
 
-    /// <summary>The clips of the game scene's components from the running engine's sound library.</summary>
+    /// <summary>
+    /// The clips of the game scene's components from the running engine's sound library. Each sound is
+    /// synthesised once per process: a later engine gets its own clips over the same samples.
+    /// </summary>
     public static GameSceneSounds Sounds()
     {
         var audio = GameAudio.Current;
         return new GameSceneSounds
         {
-            Throw = audio.Throw,
-            WoodHit = audio.WoodHit,
-            LastHit = audio.LastHit,
-            KnifeHit = audio.KnifeHit,
-            AppleCut = audio.AppleCut,
-            BossStart = audio.BossStartStingers(),
-            BossEnd = audio.BossEndStingers(),
+            Throw = Kept("game.throw", () => audio.Throw),
+            WoodHit = Kept("game.woodHit", () => audio.WoodHit),
+            LastHit = Kept("game.lastHit", () => audio.LastHit),
+            KnifeHit = Kept("game.knifeHit", () => audio.KnifeHit),
+            AppleCut = Kept("game.appleCut", () => audio.AppleCut),
+            BossStart = Stingers("game.bossStart.", SoundSynth.BossStartCount, i => audio.BossStartStingers()[i]),
+            BossEnd = Stingers("game.bossEnd.", SoundSynth.BossEndCount, i => audio.BossEndStingers()[i]),
         };
+    }
+
+    private static AudioClip Kept(string key, Func<AudioClip> make) => ShellAssetCache.Sound(key, make);
+
+    private static AudioClip[] Stingers(string prefix, int count, Func<int, AudioClip> make)
+    {
+        var clips = new AudioClip[count];
+        for (int i = 0; i < count; i++)
+        {
+            int k = i;
+            clips[i] = Kept(prefix + k.ToString(System.Globalization.CultureInfo.InvariantCulture), () => make(k));
+        }
+        return clips;
     }
 
     private static TargetPicture Picture(TargetLook look)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Scenes;
@@ -10,7 +9,7 @@ namespace Splinter.Game.Scenes;
 /// </summary>
 public sealed class GameSceneSetup
 {
-    private static readonly ConditionalWeakTable<Engine, GameSceneSetup> PerEngine = new();
+    private static readonly EngineSlot<GameSceneSetup> PerEngine = new();
 
     /// <summary>When set, runs start at this stage (the controller's isDebug and cLevel).</summary>
     public int? DebugStartStage { get; set; }
@@ -18,5 +17,5 @@ public sealed class GameSceneSetup
     /// <summary>Called at the end of every build of the game scene, in order, with its parts.</summary>
     public List<Action<GameSceneParts>> Additions { get; } = new();
 
-    public static GameSceneSetup Of(Engine engine) => PerEngine.GetValue(engine, static _ => new GameSceneSetup());
+    public static GameSceneSetup Of(Engine engine) => PerEngine.GetOrCreate(engine, static _ => new GameSceneSetup());
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Game.Content;
 using Splinter.Game.Gameplay;
 using Splinter.Platform;
@@ -20,7 +19,7 @@ public sealed class GameSceneTemplates
     /// <summary>The easings a content file may name.</summary>
     public static readonly IReadOnlySet<string> EaseNames = new HashSet<string>(Enum.GetNames<Ease>(), StringComparer.OrdinalIgnoreCase);
 
-    private static readonly ConditionalWeakTable<Engine, GameSceneTemplates> PerEngine = new();
+    private static readonly EngineSlot<GameSceneTemplates> PerEngine = new();
     private static readonly Lazy<StageCatalog> Catalog = new(() => StageCatalog.LoadEmbedded(EaseNames));
 
     public required Circle[] Targets { get; init; }
@@ -36,19 +35,19 @@ public sealed class GameSceneTemplates
     public static StageCatalog Stages => Catalog.Value;
 
     /// <summary>Whether <paramref name="engine"/> has its templates already.</summary>
-    public static bool Exist(Engine engine) => PerEngine.TryGetValue(engine, out _);
+    public static bool Exist(Engine engine) => PerEngine.TryGet(engine, out _);
 
     /// <summary>The templates of <paramref name="engine"/>, made on first use with <paramref name="looks"/> and <paramref name="sounds"/>.</summary>
     public static GameSceneTemplates For(Engine engine, Func<GameSceneLooks> looks, Func<GameSceneSounds> sounds)
     {
-        if (PerEngine.TryGetValue(engine, out var made)) return made;
+        if (PerEngine.TryGet(engine, out var made)) return made;
         made = Build(Stages, looks(), sounds());
-        PerEngine.AddOrUpdate(engine, made);
+        PerEngine.Set(engine, made);
         return made;
     }
 
     /// <summary>Gives <paramref name="engine"/> these templates (tests and tools that play their own content).</summary>
-    internal static void Use(Engine engine, GameSceneTemplates templates) => PerEngine.AddOrUpdate(engine, templates);
+    internal static void Use(Engine engine, GameSceneTemplates templates) => PerEngine.Set(engine, templates);
 
     /// <summary>Makes the templates from <paramref name="stages"/>; each content problem is logged once here.</summary>
     public static GameSceneTemplates Build(StageCatalog stages, GameSceneLooks looks, GameSceneSounds sounds)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Game.Content.Art;
 using Splinter.Game.Shell;
 using Splinter.Platform;
@@ -20,7 +19,7 @@ public static class HomeSceneBuilder
     public const string SettingsButtonName = "SettingsButton";
     public const string RateButtonName = "RateButton";
 
-    private static readonly ConditionalWeakTable<Engine, object> WarmedUp = new();
+    private static readonly EngineSlot<bool> WarmedUp = new();
 
     public static void Build(Scene scene)
     {
@@ -47,8 +46,8 @@ public static class HomeSceneBuilder
     private static void WarmUp(ShellLooks looks)
     {
         var engine = Engine.Current;
-        if (!looks.IsPainted || GameSceneTemplates.Exist(engine) || WarmedUp.TryGetValue(engine, out _)) return;
-        WarmedUp.Add(engine, new object());
+        if (!looks.IsPainted || GameSceneTemplates.Exist(engine) || WarmedUp.Get(engine)) return;
+        WarmedUp.Set(engine, true);
         _ = GameArt.For(engine).PaintAllInBackground();
     }
 

@@ -1,13 +1,13 @@
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Scenes;
 
 /// <summary>
-/// Keeps the shell's painted pictures and made sounds for the whole process: a picture is painted
-/// (a sound made) once, by the first engine that asks; every later engine gets its own texture and
-/// sprite (or clip) over the same pixels (samples), so each backend still uploads its own copy while
-/// no engine paints again. The pixel and sample data are never changed after they are made.
+/// Keeps the shell's painted pictures and the made sounds of both scenes for the whole process: a
+/// picture is painted (a sound made) once, by the first engine that asks; every later engine gets its
+/// own texture and sprite (or clip) over the same pixels (samples), so each backend still uploads its
+/// own copy while no engine paints again. The pixel and sample data are never changed after they are
+/// made. Only made content is kept here, never a run's state.
 /// </summary>
 internal static class ShellAssetCache
 {
@@ -16,7 +16,7 @@ internal static class ShellAssetCache
 
     private static readonly Dictionary<string, Picture> Pictures = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Clip> Clips = new(StringComparer.Ordinal);
-    private static readonly ConditionalWeakTable<Engine, Dictionary<string, Splinter.Platform.Object>> PerEngine = new();
+    private static readonly EngineSlot<Dictionary<string, Splinter.Platform.Object>> PerEngine = new();
 
     /// <summary>The running engine's sprite for <paramref name="key"/>; <paramref name="paint"/> makes it the first time in the process.</summary>
     public static Sprite Sprite(string key, Func<Sprite> paint) => Get(Pictures, key, paint,
@@ -52,5 +52,5 @@ internal static class ShellAssetCache
         return asset;
     }
 
-    private static Dictionary<string, Splinter.Platform.Object> Mine() => PerEngine.GetValue(Engine.Current, static _ => new Dictionary<string, Splinter.Platform.Object>(StringComparer.Ordinal));
+    private static Dictionary<string, Splinter.Platform.Object> Mine() => PerEngine.GetOrCreate(static _ => new Dictionary<string, Splinter.Platform.Object>(StringComparer.Ordinal));
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Game.Content.Art;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Shell;
@@ -13,7 +12,7 @@ namespace Splinter.Game.Scenes;
 /// </summary>
 public sealed class ShellTemplates
 {
-    private static readonly ConditionalWeakTable<Engine, ShellTemplates> PerEngine = new();
+    private static readonly EngineSlot<ShellTemplates> PerEngine = new();
     private static readonly Lazy<ShopCatalog> EmbeddedCatalog = new(() => ShopCatalog.LoadEmbedded(KnifeArt.IndexOf));
 
     public required ShellLooks Looks { get; init; }
@@ -40,15 +39,15 @@ public sealed class ShellTemplates
         get
         {
             var engine = Engine.Current;
-            if (PerEngine.TryGetValue(engine, out var made)) return made;
+            if (PerEngine.TryGet(engine, out var made)) return made;
             made = Build(ShellLooks.FromArt(), EmbeddedCatalog.Value);
-            PerEngine.AddOrUpdate(engine, made);
+            PerEngine.Set(engine, made);
             return made;
         }
     }
 
     /// <summary>Uses <paramref name="templates"/> for <paramref name="engine"/> from now on (tests with plain looks).</summary>
-    public static void Use(Engine engine, ShellTemplates templates) => PerEngine.AddOrUpdate(engine, templates);
+    public static void Use(Engine engine, ShellTemplates templates) => PerEngine.Set(engine, templates);
 
     /// <summary>Makes the templates with <paramref name="looks"/> for the knives of <paramref name="catalog"/>.</summary>
     public static ShellTemplates Build(ShellLooks looks, ShopCatalog catalog)

@@ -129,6 +129,7 @@ public sealed partial class Engine : IDisposable
         ForEachLiveBehaviour(b => b.CallOnApplicationQuit(), "OnApplicationQuit");
         DestroyEverything();
         DisposeSystems();
+        ReleaseSlots();
         if (ReferenceEquals(_current, this)) _current = null;
     }
 

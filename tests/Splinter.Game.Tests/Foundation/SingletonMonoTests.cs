@@ -106,6 +106,25 @@ public sealed class SingletonMonoTests
     }
 
     [Fact]
+    public void Engines_side_by_side_each_keep_their_own_instance_and_destroy_frame()
+    {
+        using var a = new Engine();
+        a.Step(Frame);
+        var inA = FragileService.instance!;
+        using var b = new Engine();
+        var inB = FragileService.instance!;
+        Assert.NotSame(inA, inB);
+
+        a.MakeCurrent();
+        Object.Destroy(inA.gameObject);
+        a.Step(Frame);
+        b.MakeCurrent();
+        Assert.Same(inB, FragileService.instance);
+        a.MakeCurrent();
+        Assert.Null(FragileService.instance); // still the frame of A's destroy, whatever B did meanwhile
+    }
+
+    [Fact]
     public void What_an_earlier_engine_left_behind_never_counts()
     {
         ScoreService old;

@@ -6,14 +6,13 @@ using Splinter.Platform.Backend;
 
 namespace Splinter.Game.Tests.Gameplay;
 
-/// <summary>A fresh engine with a simulated wall clock, in-memory preferences and a log kept in memory; the game's statics are reset around it.</summary>
+/// <summary>A fresh engine with a simulated wall clock, in-memory preferences and a log kept in memory.</summary>
 internal sealed class GameplayFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
     public GameplayFixture(int seed = 1, TimeSpan? localOffset = null)
     {
-        GameplayStatics.Reset();
         Clock = new SimulatedWallClock(StartUtc, localOffset ?? TimeSpan.FromHours(2));
         var options = new EngineOptions { Seed = seed, WallClock = Clock };
         options.LogSinks.Add(Log);
@@ -77,11 +76,7 @@ internal sealed class GameplayFixture : IDisposable
         return knife;
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        GameplayStatics.Reset();
-    }
+    public void Dispose() => Engine.Dispose();
 
     /// <summary>Content of one kind of target repeated for every stage (a still or slowly turning log).</summary>
     public static string Targets(int knives, string rotation = "", string layout = "{}", int count = 50)

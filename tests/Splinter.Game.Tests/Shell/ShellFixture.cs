@@ -7,9 +7,9 @@ using Splinter.Platform.Backend;
 namespace Splinter.Game.Tests.Shell;
 
 /// <summary>
-/// A fresh engine for shell tests: simulated wall clock, in-memory preferences, a log kept in memory;
-/// the game's statics are reset around it. <see cref="LoadHome"/> installs the game and loads the home
-/// scene with plain pictures and silent clips (so nothing is painted).
+/// A fresh engine for shell tests: simulated wall clock, in-memory preferences, a log kept in memory.
+/// <see cref="LoadHome"/> installs the game and loads the home scene with plain pictures and silent
+/// clips (so nothing is painted).
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
@@ -17,8 +17,6 @@ internal sealed class ShellFixture : IDisposable
 
     public ShellFixture(int seed = 1, IPreferenceStore? preferences = null, Action<EngineOptions>? configure = null)
     {
-        GameplayStatics.Reset();
-        ShellStatics.Reset();
         Clock = new SimulatedWallClock(StartUtc, TimeSpan.FromHours(2));
         var options = new EngineOptions { Seed = seed, WallClock = Clock, AdvanceWallClockWithFrames = true, Preferences = preferences };
         options.LogSinks.Add(Log);
@@ -88,10 +86,5 @@ internal sealed class ShellFixture : IDisposable
         Step(2);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        GameplayStatics.Reset();
-        ShellStatics.Reset();
-    }
+    public void Dispose() => Engine.Dispose();
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Content.Art;
@@ -12,7 +11,7 @@ namespace Splinter.Game.Content.Art;
 /// </summary>
 public sealed class GameArt
 {
-    private static readonly ConditionalWeakTable<Engine, GameArt> PerEngine = new();
+    private static readonly EngineSlot<GameArt> PerEngine = new();
 
     private readonly TargetLook?[] _targets = new TargetLook?[Enum.GetValues<TargetKind>().Length];
     private readonly Sprite?[] _knives = new Sprite?[KnifeArt.Count];
@@ -26,7 +25,7 @@ public sealed class GameArt
     private readonly MadeOnce _painting = new();
 
     /// <summary>The library of <paramref name="engine"/>, made on first use.</summary>
-    public static GameArt For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameArt());
+    public static GameArt For(Engine engine) => PerEngine.GetOrCreate(engine, static _ => new GameArt());
 
     /// <summary>The library of the running engine.</summary>
     public static GameArt Current => For(Engine.Current);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Content.Audio;
@@ -9,7 +8,7 @@ namespace Splinter.Game.Content.Audio;
 /// </summary>
 public sealed class GameAudio
 {
-    private static readonly ConditionalWeakTable<Engine, GameAudio> PerEngine = new();
+    private static readonly EngineSlot<GameAudio> PerEngine = new();
 
     private readonly AudioClip?[] _effects = new AudioClip?[Enum.GetValues<SoundEffect>().Length];
     private readonly AudioClip?[] _bossStart = new AudioClip?[SoundSynth.BossStartCount];
@@ -17,7 +16,7 @@ public sealed class GameAudio
     private AudioClip? _theme;
     private readonly MadeOnce _synthesis = new();
 
-    public static GameAudio For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameAudio());
+    public static GameAudio For(Engine engine) => PerEngine.GetOrCreate(engine, static _ => new GameAudio());
     public static GameAudio Current => For(Engine.Current);
 
     /// <summary>Total time spent synthesising so far, in milliseconds.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Splinter.Game.Scenes;
 using Splinter.Platform;
 
@@ -18,10 +17,10 @@ public static class StageCheck
     public const float SecondsPerStage = 120f;
 
     private const float FrameTime = 1f / 60f;
-    private static readonly ConditionalWeakTable<Engine, StageCheckResult> Results = new();
+    private static readonly EngineSlot<StageCheckResult?> Results = new();
 
     /// <summary>The result of the last check run in <paramref name="engine"/>, or null.</summary>
-    public static StageCheckResult? ResultOf(Engine engine) => Results.TryGetValue(engine, out var r) ? r : null;
+    public static StageCheckResult? ResultOf(Engine engine) => Results.Get(engine);
 
     /// <summary>Runs the check, stepping <paramref name="engine"/> itself, and writes one line per stage.</summary>
     public static StageCheckResult Run(Engine engine, Action<string> writeLine)
@@ -30,7 +29,7 @@ public static class StageCheck
         ArgumentNullException.ThrowIfNull(writeLine);
         engine.MakeCurrent();
         var result = new StageCheckResult();
-        Results.AddOrUpdate(engine, result);
+        Results.Set(engine, result);
         var setup = GameSceneSetup.Of(engine);
         var bot = AutoPlayer.Create();
         try

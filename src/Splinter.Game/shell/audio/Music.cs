@@ -18,7 +18,8 @@ public class Music : MonoBehaviour
     private static readonly WaitForSeconds FadeWait = new(0.1f);
 
     public AudioSource? audioSource;
-    public static Music? instance;
+    private static readonly EngineSlot<Music?> InstanceSlot = new();
+    public static Music? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public AudioClip?[] musicClips = Array.Empty<AudioClip?>();
     private Type currentType = Type.None;
 

@@ -19,7 +19,8 @@ public class Sound : MonoBehaviour
     public AudioSource? loopAudioSource;
     public AudioClip?[] buttonClips = Array.Empty<AudioClip?>();
     public AudioClip?[] otherClips = Array.Empty<AudioClip?>();
-    public static Sound? instance;
+    private static readonly EngineSlot<Sound?> InstanceSlot = new();
+    public static Sound? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake() => instance = this;
 

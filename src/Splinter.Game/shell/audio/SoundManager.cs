@@ -10,7 +10,8 @@ namespace Splinter.Game.Shell;
 /// </summary>
 public class SoundManager : MonoBehaviour
 {
-    public static SoundManager? instance;
+    private static readonly EngineSlot<SoundManager?> InstanceSlot = new();
+    public static SoundManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     /// <summary>Plays the countdown tick (its own loop setting decides whether the tick repeats).</summary>
     public AudioSource? efxSource;
     public AudioClip? btnSfx;

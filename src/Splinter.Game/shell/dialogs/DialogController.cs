@@ -11,7 +11,8 @@ namespace Splinter.Game.Shell;
 /// </summary>
 public class DialogController : MonoBehaviour
 {
-    public static DialogController? instance;
+    private static readonly EngineSlot<DialogController?> InstanceSlot = new();
+    public static DialogController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public Dialog? current;
     public Dialog[] baseDialogs = Array.Empty<Dialog>();
     public Action? onDialogsOpened;

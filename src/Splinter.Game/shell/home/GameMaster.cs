@@ -9,7 +9,8 @@ namespace Splinter.Game.Shell;
 /// </summary>
 public class GameMaster : MonoBehaviour
 {
-    public static GameMaster? instance;
+    private static readonly EngineSlot<GameMaster?> InstanceSlot = new();
+    public static GameMaster? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     protected override void Awake()
     {

@@ -14,7 +14,9 @@ public class GeneralFunction : MonoBehaviour
     internal const float PressAgainSeconds = 2.0f;
     internal const float QuitWindow = 3.0f;
 
-    public static GeneralFunction? intance;
+    private static readonly EngineSlot<GeneralFunction?> InstanceSlot = new();
+
+    public static GeneralFunction? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public Text? appleLbl;
     // The game clock at the last back press. It starts at minus infinity, not 0, so that the first
     // press always asks for confirmation, even in the first three seconds after launch. Kept exact

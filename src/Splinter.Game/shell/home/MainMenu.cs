@@ -26,7 +26,8 @@ public class MainMenu : MonoBehaviour
     public GameObject? giftParticle;
     public Image? selectedKnifeImage;
     public AudioClip? giftSfx;
-    public static MainMenu? intance;
+    private static readonly EngineSlot<MainMenu?> InstanceSlot = new();
+    public static MainMenu? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     private int timeForNextGift = 480;
     private int minGiftApple = 40;
     private int maxGiftApple = 70;

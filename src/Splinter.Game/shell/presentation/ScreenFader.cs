@@ -17,7 +17,9 @@ public class ScreenFader : MonoBehaviour
     private const string FadeOutTrigger = "fade_out";
     private const string FadeInTrigger = "fade_in";
 
-    public static ScreenFader? instance;
+    private static readonly EngineSlot<ScreenFader?> InstanceSlot = new();
+
+    public static ScreenFader? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private Image? _cover;
     private Animator? _animator;

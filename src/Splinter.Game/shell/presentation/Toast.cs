@@ -19,7 +19,8 @@ public class Toast : MonoBehaviour
 
     public RectTransform? backgroundTransform;
     public RectTransform? messageTransform;
-    public static Toast? instance;
+    private static readonly EngineSlot<Toast?> InstanceSlot = new();
+    public static Toast? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     public bool isShowing;
     // Made when the component wakes, so a copy never shares its template's queue.
     private Queue<AToast> queue = new();

@@ -12,10 +12,14 @@ public static class CurrencyController
     public const int DEFAULT_CURRENCY = 10;
 
     /// <summary>Raised after every credit and debit.</summary>
-    public static Action? onBalanceChanged;
+    public static Action? onBalanceChanged { get => BalanceChangedSlot.Value; set => BalanceChangedSlot.Value = value; }
 
     /// <summary>Raised after a credit, with the amount credited.</summary>
-    public static Action<int>? onBallanceIncreased;
+    public static Action<int>? onBallanceIncreased { get => BalanceIncreasedSlot.Value; set => BalanceIncreasedSlot.Value = value; }
+
+    // Listeners belong to the run's objects, so they live in the running engine.
+    private static readonly EngineSlot<Action?> BalanceChangedSlot = new();
+    private static readonly EngineSlot<Action<int>?> BalanceIncreasedSlot = new();
 
     public static int GetBalance() => PlayerPrefs.GetInt(CURRENCY, DEFAULT_CURRENCY);
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Splinter.Platform;
 
 namespace Splinter.Game.Shell;
@@ -25,7 +24,7 @@ public sealed class PurchaseCatalog
     private const string OnlyRemoveAds = "remove-ads is the only product";
     private const string LeftOut = "the item is left out";
     private static readonly string[] Fields = { "product", "type", "price", "value", "title" };
-    private static readonly ConditionalWeakTable<Engine, PurchaseCatalog> PerEngine = new();
+    private static readonly EngineSlot<PurchaseCatalog?> PerEngine = new();
     private static readonly Lazy<string> EmbeddedText = new(ReadEmbedded);
 
     /// <summary>One product: the controller's item and the title the store shows.</summary>
@@ -56,10 +55,11 @@ public sealed class PurchaseCatalog
         get
         {
             var engine = Engine.Current;
-            if (PerEngine.TryGetValue(engine, out var made)) return made;
+            var made = PerEngine.Get(engine);
+            if (made is not null) return made;
             made = FromText(EmbeddedText.Value, PurchaseSettings.ProductIds(engine));
             foreach (string problem in made.Problems) Debug.LogWarning(problem);
-            PerEngine.AddOrUpdate(engine, made);
+            PerEngine.Set(engine, made);
             return made;
         }
     }

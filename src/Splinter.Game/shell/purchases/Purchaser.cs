@@ -14,27 +14,24 @@ namespace Splinter.Game.Shell;
 /// </summary>
 public class Purchaser : MonoBehaviour, IStoreListener
 {
-    private static IStoreController? m_StoreController;
-    private static IExtensionProvider? m_StoreExtensionProvider;
+    // The store's handles belong to the run: a new engine starts with a store that is not set up.
+    private static readonly EngineSlot<IStoreController?> StoreControllerSlot = new();
+    private static readonly EngineSlot<IExtensionProvider?> ExtensionProviderSlot = new();
+    private static IStoreController? m_StoreController { get => StoreControllerSlot.Value; set => StoreControllerSlot.Value = value; }
+    private static IExtensionProvider? m_StoreExtensionProvider { get => ExtensionProviderSlot.Value; set => ExtensionProviderSlot.Value = value; }
 
     public static string kProductIDConsumable = "consumable";
     public static string kProductIDNonConsumable = "nonconsumable";
     public static string kProductIDSubscription = "subscription";
 
     public IAPItem[] iapItems = Array.Empty<IAPItem>();
-    public static Purchaser? instance;
+    private static readonly EngineSlot<Purchaser?> InstanceSlot = new();
+    public static Purchaser? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Raised after each purchase with the matching item and its place in <see cref="iapItems"/> (null and −1 when none matched).</summary>
     public Action<IAPItem?, int>? onItemPurchased;
 
     internal const string NotAvailableMessage = "BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase";
-
-    /// <summary>Forgets the store handles (a new engine, tests).</summary>
-    internal static void ForgetStore()
-    {
-        m_StoreController = null;
-        m_StoreExtensionProvider = null;
-    }
 
     protected override void Awake() => instance = this;
 

@@ -17,7 +17,8 @@ public class SettingUI : MonoBehaviour
     public Text? removeAdPriceText;
     public GameObject? buttonRemoveAds;
     public GameObject? bg;
-    public static SettingUI? intance;
+    private static readonly EngineSlot<SettingUI?> InstanceSlot = new();
+    public static SettingUI? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     internal const string RemovedMessage = "Removing ads is successful";
     internal const float MessageSeconds = 1.5f;

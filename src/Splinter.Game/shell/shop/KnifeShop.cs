@@ -34,8 +34,10 @@ public class KnifeShop : MonoBehaviour
     public int UnlockPrice = 250;
     public int UnlockRandomPrice = 250;
     public List<Knife> shopKnifeList = new();
-    public static KnifeShop? intance;
-    public static ShopItem? selectedItem;
+    private static readonly EngineSlot<KnifeShop?> InstanceSlot = new();
+    public static KnifeShop? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly EngineSlot<ShopItem?> SelectedItemSlot = new();
+    public static ShopItem? selectedItem { get => SelectedItemSlot.Value; set => SelectedItemSlot.Value = value; }
     public AudioClip? onUnlocksfx;
     public AudioClip? RandomUnlockSfx;
     public GameObject? bg;

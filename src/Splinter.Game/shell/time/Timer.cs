@@ -14,7 +14,8 @@ public static class Timer
     public delegate void Task();
 
     /// <summary>The host given to the last <see cref="Schedule"/>.</summary>
-    public static MonoBehaviour? behaviour;
+    private static readonly EngineSlot<MonoBehaviour?> BehaviourSlot = new();
+    public static MonoBehaviour? behaviour { get => BehaviourSlot.Value; set => BehaviourSlot.Value = value; }
 
     /// <summary>
     /// Runs <paramref name="task"/> once, <paramref name="delay"/> seconds of game time from now (0: the
