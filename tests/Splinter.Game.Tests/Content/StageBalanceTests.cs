@@ -105,4 +105,50 @@ public class StageBalanceTests
             Assert.Equal(1, gm.BossPrefabs[0].BossPrefab!.totalKnife);
         }
     }
+    public class ShippedApples
+    {
+        private static readonly StageCatalog Catalog = GameSceneTemplates.Stages;
+
+        private static IEnumerable<(string Target, LayoutDefinition Layout)> Layouts() =>
+            Catalog.Targets.Concat(Catalog.Bosses.Select(b => b.Target)).SelectMany(t => t.Layouts.Select(l => (t.Name, l)));
+
+        private static float Apart(float a, float b) => MathF.Abs(((a - b) % 360f + 540f) % 360f - 180f);
+
+        private static float ApplesShown(TargetDefinition t) => t.Layouts.Average(l => l.ApplePosibility * l.AppleAngles.Count);
+
+        [Fact]
+        public void Every_layout_offers_a_few_apples_and_mostly_shows_them()
+        {
+            Assert.All(Layouts(), x =>
+            {
+                Assert.InRange(x.Layout.AppleAngles.Count, 2, 6);
+                Assert.InRange(x.Layout.ApplePosibility, 0.5f, 1f);
+            });
+        }
+
+        [Fact]
+        public void Apples_sit_clear_of_obstacle_knives_and_of_each_other()
+        {
+            // An apple on an obstacle knife could never be cut (and would be cut by the obstacle itself
+            // as the target appears); one beside it would tempt a knife into the obstacle.
+            foreach (var (target, l) in Layouts())
+                for (int i = 0; i < l.AppleAngles.Count; i++)
+                {
+                    foreach (float k in l.KnifeAngles)
+                        Assert.True(Apart(l.AppleAngles[i], k) >= 25f, $"{target}: apple {l.AppleAngles[i]} next to obstacle {k}");
+                    for (int j = i + 1; j < l.AppleAngles.Count; j++)
+                        Assert.True(Apart(l.AppleAngles[i], l.AppleAngles[j]) >= 20f, $"{target}: apples {l.AppleAngles[i]} and {l.AppleAngles[j]} overlap");
+                }
+        }
+
+        [Fact]
+        public void Stages_1_to_50_show_three_to_four_and_a_half_apples_on_average()
+        {
+            // Knives cut about two in three of the apples shown; with 250 apples to a knife in the
+            // shop, two to three apples a stage make a new knife every hundred stages or so.
+            double boss = Catalog.Bosses.Average(b => ApplesShown(b.Target));
+            double total = Enumerable.Range(1, 50).Sum(s => s % 5 == 0 ? boss : ApplesShown(Catalog.Targets[s - 1]));
+            Assert.InRange(total / 50, 3.0, 4.5);
+        }
+    }
 }
