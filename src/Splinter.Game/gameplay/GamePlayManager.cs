@@ -12,7 +12,7 @@ namespace Splinter.Game.Gameplay;
 /// </summary>
 public partial class GamePlayManager : MonoBehaviour
 {
-    private const int LastTableStage = 50;
+    internal const int LastTableStage = 50;
     private const int FirstRandomTemplate = 11;
     private const float SpawnDrop = 2f;
     private const float SlideInSeconds = 0.1f;
@@ -130,7 +130,7 @@ public partial class GamePlayManager : MonoBehaviour
         StartCoroutine(GenerateKnife());
     }
 
-    /// <summary>Creates the target of the current stage and pops it in.</summary>
+    /// <summary>Creates the target of the current stage and pops it in; a boss asks for the knives its stage calls for (<see cref="BossKnives"/>).</summary>
     public void spawnCircle()
     {
         int s = GameManager.Stage;
@@ -153,6 +153,7 @@ public partial class GamePlayManager : MonoBehaviour
             return;
         }
         var circle = Instantiate(template!, circleSpawnPoint!.position, 0f, circleSpawnPoint);
+        if (s % 5 == 0) circle.totalKnife = BossKnives.ForStage(s, circle, circlePrefabs, LastTableStage);
         var t = circle.transform;
         t.localScale = Vector3.one;
         t.localScale = new Vector3(PopInScale, PopInScale, PopInScale);

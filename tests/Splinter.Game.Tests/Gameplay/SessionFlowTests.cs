@@ -127,6 +127,10 @@ public class SessionFlowTests
         {
             using var f = new GameplayFixture();
             var gm = f.LoadGameScene(startStage: 5, targetsJson: GameplayFixture.Targets(1, Spin), bossesJson: OneBoss);
+            // A boss asks for one knife more than the one-knife stages before it.
+            Assert.Equal(2, gm.CurrentCircle!.totalKnife);
+            var first = f.ThrowWhenReady(gm);
+            Assert.True(f.StepUntil(() => first.isHitted, 120));
             f.ThrowWhenReady(gm);
             Assert.True(f.StepUntil(() => GameManager.Stage == 6, 200));
             Assert.True(gm.bossFightEnd!.activeSelf);

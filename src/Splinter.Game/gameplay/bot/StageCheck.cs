@@ -7,7 +7,7 @@ namespace Splinter.Game.Gameplay.Bot;
 /// <summary>
 /// Plays every stage from 1 to <see cref="LastStage"/> with the bot, each as a run of its own that
 /// starts at that stage, and tells for each whether the bot cleared it, with how many knives, in how
-/// many seconds of game time, and with what smallest clearance.
+/// many seconds of game time, with what smallest clearance, and how many apples its knives cut.
 /// </summary>
 public static class StageCheck
 {
@@ -54,7 +54,7 @@ public static class StageCheck
         setup.DebugStartStage = stage;
         engine.LoadScene(GameApp.GameScene);
         var tally = RunTally.Of(engine);
-        int cleared = tally.StagesCleared, knives = tally.KnivesThrown;
+        int cleared = tally.StagesCleared, knives = tally.KnivesThrown, apples = GameManager.Apple;
         float start = engine.Clock.time;
         int total = 0;
         string name = "";
@@ -74,18 +74,18 @@ public static class StageCheck
             if (GameManager.isGameOver || engine.QuitRequested) break;
         }
         return new StageCheckLine(stage, won, tally.KnivesThrown - knives, total, engine.Clock.time - start,
-            bot.ThrowsThisStage > 0 ? bot.MinClearanceThisStage : float.NaN, name);
+            bot.ThrowsThisStage > 0 ? bot.MinClearanceThisStage : float.NaN, GameManager.Apple - apples, name);
     }
 }
 
 /// <summary>One stage of the check.</summary>
-public readonly record struct StageCheckLine(int Stage, bool Cleared, int Knives, int TotalKnives, float Seconds, float SmallestClearance, string Target)
+public readonly record struct StageCheckLine(int Stage, bool Cleared, int Knives, int TotalKnives, float Seconds, float SmallestClearance, int Apples, string Target)
 {
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "stage {0,2}  {1,-7}  knives {2,2}/{3,-2}  {4,6:0.0} s  clearance {5}  {6}",
+        "stage {0,2}  {1,-7}  knives {2,2}/{3,-2}  {4,6:0.0} s  clearance {5}  apples {6,2}  {7}",
         Stage, Cleared ? "cleared" : "FAILED", Knives, TotalKnives, Seconds,
-        float.IsNaN(SmallestClearance) ? "   -" : SmallestClearance >= 360f ? " free" : SmallestClearance.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(5) + "°",
-        Target);
+        float.IsNaN(SmallestClearance) ? "     -" : SmallestClearance >= 360f ? "  free" : SmallestClearance.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(5) + "°",
+        Apples, Target);
 }
 
 /// <summary>The whole check: every stage's line and the counts the run summary reports.</summary>
