@@ -86,6 +86,7 @@ public sealed partial class Engine : IDisposable
         Clock.Advance(realDelta);
         if (Options.AdvanceWallClockWithFrames && WallClock is SimulatedWallClock sim) sim.Advance(realDelta);
         MainThread.Drain(this);
+        Device.Tick();
         // 3. Start of new components
         RunPendingStarts();
         // 4. physics and contacts

@@ -20,6 +20,17 @@ public sealed class DeviceServices : IDisposable
 
     public DeviceSettings Settings => _engine.Options.Settings.Device;
 
+    /// <summary>The ad mediation SDK (made on first use; it draws over the game from then on).</summary>
+    public IMediationSdk Ads => _ads ??= new SimulatedMediationSdk(_engine);
+
+    /// <summary>The simulated mediation SDK itself, when it has been made (tests, tools).</summary>
+    public SimulatedMediationSdk? SimulatedAds => _ads;
+
+    private SimulatedMediationSdk? _ads;
+
+    /// <summary>The device's part of a frame, after input and the clocks: the SDKs' timers, events and their hold on the pointer.</summary>
+    internal void Tick() => _ads?.Tick();
+
     /// <summary>True when the phone has no network (the network service's reachability, from the device settings).</summary>
     public bool IsOffline => _engine.Network.internetReachability == NetworkReachability.NotReachable;
 
