@@ -1,0 +1,27 @@
+using Splinter.Platform;
+
+namespace Splinter.Game.Ads;
+
+/// <summary>
+/// The build settings the advertising layer reads: the ad unit identifiers of the three kinds and the
+/// mediation SDK key. Every read of them goes through here.
+/// </summary>
+internal static class AdBuildSettings
+{
+    private static BuildSettings Build => Engine.Current.Options.Settings.Build;
+
+    public const string InterstitialSetting = "interstitialAdUnitId";
+    public const string RewardedSetting = "rewardedAdUnitId";
+    public const string BannerSetting = "bannerAdUnitId";
+
+    public static string MediationSdkKey => Build.MediationSdkKey;
+
+    /// <summary>The identifier held by the build setting <paramref name="setting"/>; null for a name that is not one of the three.</summary>
+    public static string? Identifier(string setting) => setting switch
+    {
+        InterstitialSetting => Build.InterstitialAdUnitId,
+        RewardedSetting => Build.RewardedAdUnitId,
+        BannerSetting => Build.BannerAdUnitId,
+        _ => null,
+    };
+}
