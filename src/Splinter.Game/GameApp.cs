@@ -24,6 +24,7 @@ public static class GameApp
         engine.MakeCurrent();
         GameplayStatics.Reset();
         ShellStatics.Reset();
+        Ads.AdsStatics.Reset();
         engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
         engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
         // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.
@@ -51,6 +52,7 @@ public static class GameApp
             if (options.Autoplay && !options.CheckStages)
             {
                 bot.GoHomeEveryThirdLoss = true;
+                bot.HurriedThrowEvery = AutoPlayer.PlayedRunHurriedThrowEvery;
                 HomeAutoPlayer.Create();
             }
         }
@@ -82,6 +84,12 @@ public static class GameApp
         summary["knivesThrown"] = tally.KnivesThrown;
         summary["stagesCleared"] = tally.StagesCleared;
         summary["bossesCleared"] = tally.BossesCleared;
+        var ads = Ads.AdTally.Of(engine);
+        summary["interstitialsShown"] = ads.InterstitialsShown;
+        summary["rewardedShown"] = ads.RewardedShown;
+        summary["rewardedCompleted"] = ads.RewardedCompleted;
+        summary["bannerShows"] = ads.BannerShows;
+        summary["continuesUsed"] = ads.ContinuesUsed;
         var check = StageCheck.ResultOf(engine);
         if (check is not null)
         {

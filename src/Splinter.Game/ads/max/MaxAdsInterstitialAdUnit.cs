@@ -161,7 +161,10 @@ public sealed class MaxAdsInterstitialAdUnit : InterstitialAdUnit
         OnShowFailed();
     }
 
-    private void OnInterstitialDisplayed(string adUnitId) { }
+    private void OnInterstitialDisplayed(string adUnitId)
+    {
+        if (Mine(adUnitId)) AdTally.Current.InterstitialsShown++;
+    }
 
     private void OnInterstitialClicked(string adUnitId)
     {

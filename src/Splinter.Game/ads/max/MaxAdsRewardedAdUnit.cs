@@ -165,6 +165,7 @@ public sealed class MaxAdsRewardedAdUnit : RewardedAdUnit
     {
         if (!Mine(adUnitId)) return;
         Log("OnRewardedAdDisplayedEvent");
+        AdTally.Current.RewardedShown++;
         _counterReward++;
         counterRewardTotal = counterRewardTotal + 1;
         _isRewarded = false;

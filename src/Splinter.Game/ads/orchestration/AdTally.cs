@@ -8,10 +8,13 @@ public sealed class AdTally
 {
     private static readonly ConditionalWeakTable<Engine, AdTally> Tallies = new();
 
+    /// <summary>Interstitials the SDK displayed.</summary>
     public int InterstitialsShown { get; internal set; }
+    /// <summary>Rewarded videos the SDK displayed.</summary>
     public int RewardedShown { get; internal set; }
     /// <summary>Rewarded shows whose caller heard that the reward was granted.</summary>
     public int RewardedCompleted { get; internal set; }
+    /// <summary>Times a banner unit went on screen (a reloaded banner shown again counts again).</summary>
     public int BannerShows { get; internal set; }
     /// <summary>Continues granted after a watched video.</summary>
     public int ContinuesUsed { get; internal set; }
@@ -19,14 +22,4 @@ public sealed class AdTally
     public static AdTally Of(Engine engine) => Tallies.GetValue(engine, static _ => new AdTally());
 
     internal static AdTally Current => Of(Engine.Current);
-
-    internal void CountShow(AdUnitType kind)
-    {
-        switch (kind)
-        {
-            case AdUnitType.banner: BannerShows++; break;
-            case AdUnitType.interstitial: InterstitialsShown++; break;
-            case AdUnitType.rewarded_video: RewardedShown++; break;
-        }
-    }
 }

@@ -88,7 +88,7 @@ public abstract partial class AdUnit
                 _counterShow++;
                 counterShowTotal = counterShowTotal + 1;
                 Log("Show++   " + _counterShow);
-                AdTally.Current.CountShow(_unitType);
+                if (_unitType == AdUnitType.banner) AdTally.Current.BannerShows++;
             }
             _loadStatus = value;
             Log("Status changed: " + value);
