@@ -14,12 +14,13 @@ namespace Splinter.Platform;
 /// <item><c>ads.closeAfter</c> — seconds before an interstitial's close button appears (3)</item>
 /// <item><c>ads.rewardedLength</c> — seconds a rewarded video runs (8)</item>
 /// <item><c>ads.bannerRefresh</c> — seconds between the SDK's own banner reloads (30; 0: never)</item>
+/// <item><c>ads.debugger</c> — <c>true</c>: open the mediation debugger whenever the SDK has initialised, as a developer's phone does (false)</item>
 /// </list>
 /// A value that cannot be used gives one warning (naming the key) and its default.
 /// </summary>
 public readonly record struct MediationSdkSettings(
     float InitDelay, float LoadLatency, double Fill, double DisplayFail, bool GrantReward,
-    float CloseAfter, float RewardedLength, float BannerRefresh)
+    float CloseAfter, float RewardedLength, float BannerRefresh, bool OpenDebugger = false)
 {
     public const string InitDelayKey = "ads.initDelay";
     public const string LoadLatencyKey = "ads.loadLatency";
@@ -29,6 +30,7 @@ public readonly record struct MediationSdkSettings(
     public const string CloseAfterKey = "ads.closeAfter";
     public const string RewardedLengthKey = "ads.rewardedLength";
     public const string BannerRefreshKey = "ads.bannerRefresh";
+    public const string DebuggerKey = "ads.debugger";
 
     private const float MaxSeconds = 3600f;
 
@@ -46,7 +48,8 @@ public readonly record struct MediationSdkSettings(
             Reward(services, d.GrantReward, warn),
             Seconds(services, CloseAfterKey, d.CloseAfter, warn),
             Seconds(services, RewardedLengthKey, d.RewardedLength, warn),
-            Seconds(services, BannerRefreshKey, d.BannerRefresh, warn));
+            Seconds(services, BannerRefreshKey, d.BannerRefresh, warn),
+            Switch(services, DebuggerKey, d.OpenDebugger, warn));
     }
 
     private static float Seconds(IReadOnlyDictionary<string, string> s, string key, float fallback, Action<string, string>? warn)
@@ -62,6 +65,15 @@ public readonly record struct MediationSdkSettings(
         if (!s.TryGetValue(key, out string? text)) return fallback;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= 0 && v <= 1) return v;
         warn?.Invoke(key, FormattableString.Invariant($"device setting {key}: '{text}' must be a number from 0 to 1; using {fallback}"));
+        return fallback;
+    }
+
+    private static bool Switch(IReadOnlyDictionary<string, string> s, string key, bool fallback, Action<string, string>? warn)
+    {
+        if (!s.TryGetValue(key, out string? text)) return fallback;
+        if (text.Equals("true", StringComparison.OrdinalIgnoreCase) || text == "1") return true;
+        if (text.Equals("false", StringComparison.OrdinalIgnoreCase) || text == "0") return false;
+        warn?.Invoke(key, $"device setting {key}: '{text}' must be true or false; using {(fallback ? "true" : "false")}");
         return fallback;
     }
 

@@ -94,6 +94,7 @@ public sealed partial class SimulatedMediationSdk : IMediationSdk
         IsInitialized = true;
         var configuration = new MediationSdkConfiguration(ConsentDialogState.DoesNotApply, _hasUserConsent, "US", KeyHint(_sdkKey));
         SdkInitialized?.Invoke(configuration);
+        if (_settings.OpenDebugger) ShowMediationDebugger();
     }
 
     private void ReadSettings() => _settings = MediationSdkSettings.Read(_engine.Options.Settings.Device.Services, _warn);
