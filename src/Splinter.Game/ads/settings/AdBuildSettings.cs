@@ -16,6 +16,9 @@ internal static class AdBuildSettings
 
     public static string MediationSdkKey => Build.MediationSdkKey;
 
+    /// <summary>Whether <paramref name="setting"/> names one of the three identifier settings.</summary>
+    public static bool IsIdentifierSetting(string setting) => setting is InterstitialSetting or RewardedSetting or BannerSetting;
+
     /// <summary>The identifier held by the build setting <paramref name="setting"/>; null for a name that is not one of the three.</summary>
     public static string? Identifier(string setting) => setting switch
     {

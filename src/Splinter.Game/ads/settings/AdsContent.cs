@@ -131,7 +131,7 @@ public sealed class AdsContent
     {
         string name = isDefault ? "" : Text(u, at, "name", "");
         string setting = Text(u, at, "identifierSetting", d.IdentifierSetting);
-        if (setting.Length > 0 && AdBuildSettings.Identifier(setting) is null)
+        if (setting.Length > 0 && !AdBuildSettings.IsIdentifierSetting(setting))
         {
             Report(at + ".identifierSetting", $"\"{setting}\" is not a build setting of ad unit identifiers (bannerAdUnitId, interstitialAdUnitId, rewardedAdUnitId); using \"{(isDefault ? identifierSetting : "")}\"");
             setting = isDefault ? identifierSetting : "";
