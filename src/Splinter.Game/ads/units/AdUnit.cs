@@ -173,11 +173,16 @@ public abstract partial class AdUnit
         _placement = placement ?? "";
     }
 
+    /// <summary>Leaves the orchestrator and starts over: a unit initialised again (the same settings, a new consent) loads afresh.</summary>
     public virtual void Dispose()
     {
+        Log("Unit Dispose");
         c = null;
         _isDisposed = true;
-        Log("Unit Dispose");
+        _isInitialized = false;
+        _loadStatus = LoadStatus.none;
+        _isNeedToShow = false;
+        _isWaitForShowing = false;
     }
 
     /// <summary>Starts loading when <see cref="isCanLoad"/> agrees.</summary>

@@ -35,6 +35,7 @@ internal sealed class MediationAdSlot
     public MediationSlotState State { get; set; }
     public float LoadTimeLeft { get; set; }
     public int PendingDisplayFailure { get; set; }
+    public bool PendingLoaded { get; set; }
 
     public bool BannerCreated { get; set; }
     public bool BannerVisible { get; set; }

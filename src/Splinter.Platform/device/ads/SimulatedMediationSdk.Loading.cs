@@ -13,12 +13,13 @@ public sealed partial class SimulatedMediationSdk
 
     public void LoadRewardedAd(string adUnitId) => Load(MediationAdKind.Rewarded, adUnitId);
 
-    /// <summary>Starts a load; one for an ad already loading, loaded or on screen is ignored, as the SDK does.</summary>
+    /// <summary>Starts a load; a load of an ad already loaded reports it loaded again, one for an ad loading or on screen is ignored.</summary>
     private void Load(MediationAdKind kind, string adUnitId)
     {
         if (string.IsNullOrEmpty(adUnitId)) return;
         ReadSettings();
         var slot = Slot(kind, adUnitId);
+        if (slot.State == MediationSlotState.Ready) slot.PendingLoaded = true;
         if (slot.State != MediationSlotState.Empty) return;
         slot.State = MediationSlotState.Loading;
         slot.LoadTimeLeft = _settings.LoadLatency;
@@ -34,6 +35,11 @@ public sealed partial class SimulatedMediationSdk
                 int code = slot.PendingDisplayFailure;
                 slot.PendingDisplayFailure = 0;
                 RaiseDisplayFailed(slot, code);
+            }
+            if (slot.PendingLoaded)
+            {
+                slot.PendingLoaded = false;
+                if (slot.State == MediationSlotState.Ready) RaiseLoaded(slot);
             }
             if (slot.State == MediationSlotState.Loading)
             {
@@ -71,6 +77,11 @@ public sealed partial class SimulatedMediationSdk
             return;
         }
         slot.State = MediationSlotState.Ready;
+        RaiseLoaded(slot);
+    }
+
+    private void RaiseLoaded(MediationAdSlot slot)
+    {
         switch (slot.Kind)
         {
             case MediationAdKind.Banner:
