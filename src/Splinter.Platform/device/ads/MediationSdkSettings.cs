@@ -14,13 +14,14 @@ namespace Splinter.Platform;
 /// <item><c>ads.closeAfter</c> — seconds before an interstitial's close button appears (3)</item>
 /// <item><c>ads.rewardedLength</c> — seconds a rewarded video runs (8)</item>
 /// <item><c>ads.bannerRefresh</c> — seconds between the SDK's own banner reloads (30; 0: never)</item>
+/// <item><c>ads.autoClose</c> — <c>true</c>: full-screen ads close by themselves once they have run their course; <c>false</c>: only the close button (or the back key) closes them (default: true headless, false in a window)</item>
 /// <item><c>ads.debugger</c> — <c>true</c>: open the mediation debugger whenever the SDK has initialised, as a developer's phone does (false)</item>
 /// </list>
 /// A value that cannot be used gives one warning (naming the key) and its default.
 /// </summary>
 public readonly record struct MediationSdkSettings(
     float InitDelay, float LoadLatency, double Fill, double DisplayFail, bool GrantReward,
-    float CloseAfter, float RewardedLength, float BannerRefresh, bool OpenDebugger = false)
+    float CloseAfter, float RewardedLength, float BannerRefresh, bool OpenDebugger = false, bool? AutoClose = null)
 {
     public const string InitDelayKey = "ads.initDelay";
     public const string LoadLatencyKey = "ads.loadLatency";
@@ -31,6 +32,7 @@ public readonly record struct MediationSdkSettings(
     public const string RewardedLengthKey = "ads.rewardedLength";
     public const string BannerRefreshKey = "ads.bannerRefresh";
     public const string DebuggerKey = "ads.debugger";
+    public const string AutoCloseKey = "ads.autoClose";
 
     private const float MaxSeconds = 3600f;
 
@@ -49,7 +51,8 @@ public readonly record struct MediationSdkSettings(
             Seconds(services, CloseAfterKey, d.CloseAfter, warn),
             Seconds(services, RewardedLengthKey, d.RewardedLength, warn),
             Seconds(services, BannerRefreshKey, d.BannerRefresh, warn),
-            Switch(services, DebuggerKey, d.OpenDebugger, warn));
+            Switch(services, DebuggerKey, d.OpenDebugger, warn),
+            services.ContainsKey(AutoCloseKey) ? Switch(services, AutoCloseKey, false, warn) : null);
     }
 
     private static float Seconds(IReadOnlyDictionary<string, string> s, string key, float fallback, Action<string, string>? warn)

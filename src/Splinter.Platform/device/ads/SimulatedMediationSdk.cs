@@ -45,8 +45,8 @@ public sealed partial class SimulatedMediationSdk : IMediationSdk
     /// <summary>The settings read at the last initialise, load or show call.</summary>
     public MediationSdkSettings Settings => _settings;
 
-    /// <summary>Headless, full-screen ads close by themselves: there is no finger to close them.</summary>
-    private bool ClosesByItself => _engine.RenderBackend is HeadlessBackend;
+    /// <summary>Full-screen ads close by themselves headless (no finger to close them), unless the settings say otherwise.</summary>
+    private bool ClosesByItself => _settings.AutoClose ?? _engine.RenderBackend is HeadlessBackend;
 
     private bool Online => !_engine.Device.IsOffline;
 
