@@ -153,3 +153,49 @@ public class AdHelperTests
         }
     }
 }
+
+public class RewardedVideoButtonTests
+{
+    [Fact]
+    public void Before_the_sdk_is_ready_the_button_says_so_and_a_watched_video_gives_the_apples_once()
+    {
+        using var f = new Splinter.Game.Tests.Shell.ShellFixture();
+        f.LoadHome();
+        var config = new GameObject("config").AddComponent<Splinter.Game.Gameplay.GameConfig>();
+        config.rewardedVideoAmount = 25;
+        var button = new GameObject("watch").AddComponent<RewardedVideoButton>();
+        button.OnClick();
+        f.Step(30);
+        Assert.True(f.Backend.ContainsText("Ad is not available now, please wait.."));
+        var m = AdNetworksManager.instance!;
+        Assert.True(f.StepUntil(() => m.rewardedVideo?.IsLoaded() == true, 600));
+        int apples = Splinter.Game.Gameplay.GameManager.Apple;
+        button.OnClick();
+        f.StepSeconds(10f);
+        Assert.Equal(apples + 25, Splinter.Game.Gameplay.GameManager.Apple);
+        Assert.NotEqual(0, Splinter.Game.Gameplay.CUtils.GetActionTime(RewardedVideoButton.ACTION_NAME));
+        f.StepSeconds(10f);
+        Assert.Equal(apples + 25, Splinter.Game.Gameplay.GameManager.Apple);
+    }
+}
+
+public class ResumeInterstitialTests
+{
+    [Fact]
+    public void Half_a_second_after_coming_back_the_home_screen_asks_for_its_homepage_interstitial()
+    {
+        using var f = new Splinter.Game.Tests.Shell.ShellFixture();
+        f.LoadHome();
+        var m = AdNetworksManager.instance!;
+        Assert.True(f.StepUntil(() => m.interstitial?.IsLoaded() == true, 600));
+        f.Engine.SetPaused(true);
+        f.Clock.Advance(120.0);
+        f.Engine.SetPaused(false);
+        f.StepSeconds(0.45f);
+        Assert.False(f.Log.Contains("(default_identifier) check only intervals..."));
+        f.StepSeconds(0.1f);
+        Assert.True(f.Log.Contains("Pause inter"));
+        Assert.True(f.Log.Contains("### ADS [NOT-INTIED] interstitial homepage: (default_identifier) intervals is OK - show default ads"));
+        Assert.True(f.StepUntil(() => f.Engine.Device.SimulatedAds!.Cover.Kind == Splinter.Platform.ScreenCoverKind.Interstitial, 400), "the ads break, then the interstitial");
+    }
+}
