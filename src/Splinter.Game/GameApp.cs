@@ -51,6 +51,7 @@ public static class GameApp
             if (options.Autoplay && !options.CheckStages)
             {
                 bot.GoHomeEveryThirdLoss = true;
+                bot.HurriedThrowEvery = AutoPlayer.PlayedRunHurriedThrowEvery;
                 HomeAutoPlayer.Create();
             }
         }
@@ -82,6 +83,12 @@ public static class GameApp
         summary["knivesThrown"] = tally.KnivesThrown;
         summary["stagesCleared"] = tally.StagesCleared;
         summary["bossesCleared"] = tally.BossesCleared;
+        var ads = Ads.AdTally.Of(engine);
+        summary["interstitialsShown"] = ads.InterstitialsShown;
+        summary["rewardedShown"] = ads.RewardedShown;
+        summary["rewardedCompleted"] = ads.RewardedCompleted;
+        summary["bannerShows"] = ads.BannerShows;
+        summary["continuesUsed"] = ads.ContinuesUsed;
         var check = StageCheck.ResultOf(engine);
         if (check is not null)
         {

@@ -57,7 +57,9 @@ public static class CUtils
     public static void SetRemoveAds(bool value)
     {
         PlayerPrefs.SetInt(RemoveAdsKey, value ? 1 : 0);
-        // when ads are removed, the ad orchestrator switches ads off and hides the banner here once ads exist
+        if (!value) return;
+        var ads = Ads.AdNetworksManager.instance;
+        if (ads != null) ads!.DisableAds();
     }
 
     public static bool IsAdsRemoved() => PlayerPrefs.GetInt(RemoveAdsKey, 0) == 1;
@@ -144,7 +146,8 @@ public static class CUtils
     /// <summary>Asks for an interstitial advertisement and stamps the action "show_ads".</summary>
     public static void ShowInterstitialAd()
     {
-        // the interstitial request to the ad orchestrator joins here when ads exist
+        var ads = Ads.AdNetworksManager.instance;
+        if (ads != null) ads!.ShowInterstitial();
         SetActionTime(ShowAdsAction);
     }
 

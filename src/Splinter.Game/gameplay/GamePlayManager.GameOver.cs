@@ -1,4 +1,5 @@
 using System.Collections;
+using Splinter.Game.Ads;
 using Splinter.Game.Shell;
 using Splinter.Platform;
 
@@ -32,8 +33,9 @@ public partial class GamePlayManager
     /// <summary>Whether a rewarded advertisement is ready now.</summary>
     public bool IsAdAvailable()
     {
-        // the rewarded unit of the ad helper answers here once rewarded ads exist; until then none is ever loaded
-        return false;
+        var facade = AdmobController.instance;
+        var unit = facade != null ? facade!.rewardBasedVideo : null;
+        return unit is not null && unit.IsLoaded();
     }
 
     /// <summary>The continue offer's countdown: the fill drains by 0.01 every 0.1 s; at empty the offer is declined.</summary>
@@ -64,9 +66,9 @@ public partial class GamePlayManager
         _usedAdContinue += 1;
         StopCoroutine(currentShowingAdsPopup);
         _onRewardVideoWatched ??= OnRewardVideoWatched;
-        // the rewarded advertisement is asked for here once the ad orchestrator exists
-        // (ShowRewardedVideo(callback, "", false, "")); until then the answer is the refusal, "not watched"
-        _onRewardVideoWatched(false);
+        var ads = AdNetworksManager.instance;
+        if (ads != null) ads!.ShowRewardedVideo(_onRewardVideoWatched, "", false, "");
+        else _onRewardVideoWatched(false);
     }
 
     private void OnRewardVideoWatched(bool watched)
@@ -88,6 +90,7 @@ public partial class GamePlayManager
         if (adsShowView != null) adsShowView!.SetActive(false);
         totalSpawnKnife -= 1;
         GameManager.isGameOver = false;
+        AdTally.Current.ContinuesUsed++;
         var counter = KnifeCounter.intance;
         if (counter != null) counter!.setHitedKnife(totalSpawnKnife);
         if (KnifeSpawnPoint != null && KnifeSpawnPoint!.childCount == 0) StartCoroutine(GenerateKnife());

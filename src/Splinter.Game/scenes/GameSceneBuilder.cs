@@ -69,6 +69,7 @@ public static class GameSceneBuilder
         BuildBanners(gm, safe);
         GameSceneViews.BuildContinueOffer(gm, safe, looks);
         GameSceneViews.BuildGameOver(gm, safe, looks);
+        AdsScene.Add();
 
         var parts = new GameSceneParts { Scene = scene, Camera = camera, Controller = gm, Hud = hud, SafeArea = safe, Templates = templates };
         foreach (var add in setup.Additions) add(parts);

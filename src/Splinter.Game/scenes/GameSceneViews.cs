@@ -20,7 +20,7 @@ internal static class GameSceneViews
         fill.fillAmount = 1f;
         gm.adTimerImage = fill;
         gm.adSocreLbl = SceneKit.Label(SceneKit.Fill("Score", ring), "0", 64, GameSceneBuilder.Ink);
-        GameSceneBuilder.ViewButton("WatchButton", view, -120f, "Watch & continue", GameSceneBuilder.Green, looks.ButtonFace, gm.OnShowAds, 340f);
+        GameSceneBuilder.ViewButton(Gameplay.Bot.AutoPlayer.WatchButtonName, view, -120f, "Watch & continue", GameSceneBuilder.Green, looks.ButtonFace, gm.OnShowAds, 340f);
         GameSceneBuilder.ViewButton(Gameplay.Bot.AutoPlayer.DeclineButtonName, view, -210f, "No thanks", GameSceneBuilder.Grey, looks.ButtonFace, gm.CancleAdsShow, 340f);
         gm.adsShowView = view.gameObject;
     }

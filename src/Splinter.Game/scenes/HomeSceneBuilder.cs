@@ -38,6 +38,7 @@ public static class HomeSceneBuilder
         BuildGift(menu, safe, looks, templates);
         BuildMusic(looks);
         ShellScene.Add(GameApp.HomeScene, home: true);
+        AdsScene.Add();
         WarmUp(looks);
     }
 

@@ -10,6 +10,9 @@ public sealed partial class Engine
     private readonly List<Component> _deferred = new(256);
     private readonly List<Object> _destroyQueue = new(32);
     private readonly List<(Object Target, double At)> _timedDestroys = new(16);
+
+    /// <summary>Scene objects alive now (leak checks: what a feature makes and tears down leaves the count where it was).</summary>
+    public int LiveObjectCount { get { int n = 0; foreach (var go in _liveObjects) if (go is not null) n++; return n; } }
     private int _deferDepth;
     private bool _registryDirty;
 

@@ -36,6 +36,14 @@ public sealed class DeviceServices : IDisposable
 
     public DeviceSettings Settings => _engine.Options.Settings.Device;
 
+    /// <summary>The ad mediation SDK (made on first use; it draws over the game from then on).</summary>
+    public IMediationSdk Ads => _ads ??= new SimulatedMediationSdk(_engine);
+
+    /// <summary>The simulated mediation SDK itself, when it has been made (tests, tools).</summary>
+    public SimulatedMediationSdk? SimulatedAds => _ads;
+
+    private SimulatedMediationSdk? _ads;
+
     /// <summary>True when the phone has no network (the network service's reachability, from the device settings).</summary>
     public bool IsOffline => _engine.Network.internetReachability == NetworkReachability.NotReachable;
 
@@ -55,12 +63,14 @@ public sealed class DeviceServices : IDisposable
     }
 
     /// <summary>
-    /// Frame start, before the canvases and scripts read the input: a sheet on the screen takes the
-    /// input, then the services answer what was asked of them.
+    /// Frame start, after input and the clocks, before the canvases and scripts read the input: a sheet
+    /// on the screen takes the input, then the services run their timers and answer what was asked of
+    /// them (a full-screen ad holds the pointer while it covers the game).
     /// </summary>
     internal void Tick()
     {
         _engine.Rendering.GiveInputToOverlays(_engine.InputSnapshot);
+        _ads?.Tick();
         _store.Tick();
     }
 

@@ -11,11 +11,12 @@ public class AutoplayRunTests
 
     public AutoplayRunTests(ITestOutputHelper output) { _out = output; }
 
-    private static Dictionary<string, object?> Run(int seed, int frames, List<string>? log = null)
+    private static Dictionary<string, object?> Run(int seed, int frames, List<string>? log = null, bool careful = true)
     {
         using var f = new GameplayFixture(seed);
         GameApp.Install(f.Engine);
         GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = GameApp.GameScene });
+        if (careful) AutoPlayer.Create().HurriedThrowEvery = 0;
         f.Engine.LoadScene(GameApp.GameScene);
         f.Step(frames);
         var summary = new Dictionary<string, object?>();
@@ -43,6 +44,20 @@ public class AutoplayRunTests
         Assert.True((float)first["landingError"]! < 0.5f, "the bot foresees where its knives stick");
         var second = Run(1, 5400);
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_played_run_hurries_some_throws_loses_now_and_then_and_watches_the_offered_videos()
+    {
+        var summary = Run(1, 12000, careful: false);
+        _out.WriteLine(string.Join(", ", summary.Select(kv => kv.Key + "=" + kv.Value)));
+        Assert.True((int)summary["misses"]! >= 1);
+        Assert.True((int)summary["continuesUsed"]! >= 1);
+        Assert.Equal(summary["rewardedShown"], summary["rewardedCompleted"]);
+        Assert.Equal(summary["continuesUsed"], summary["rewardedCompleted"]);
+        Assert.Equal(0, summary["errors"]);
+        Assert.Equal(0, summary["exceptions"]);
+        Assert.Equal(summary, Run(1, 12000, careful: false));
     }
 
     [Fact]

@@ -11,10 +11,12 @@ internal sealed class GameplayFixture : IDisposable
 {
     public static readonly DateTime StartUtc = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
 
-    public GameplayFixture(int seed = 1, TimeSpan? localOffset = null)
+    /// <param name="device">Device settings as KEY=VALUE (ads.fill=0, …).</param>
+    public GameplayFixture(int seed = 1, TimeSpan? localOffset = null, params string[] device)
     {
         Clock = new SimulatedWallClock(StartUtc, localOffset ?? TimeSpan.FromHours(2));
         var options = new EngineOptions { Seed = seed, WallClock = Clock };
+        foreach (string d in device) Assert.Null(options.Settings.ApplyOverride(d));
         options.LogSinks.Add(Log);
         Engine = new Engine(options);
     }

@@ -48,6 +48,7 @@ public class BossCheckTests
             using var f = new GameplayFixture(count + 1);
             var gm = f.LoadGameScene(startStage: 5, targetsJson: GameplayFixture.Targets(1, "{\"time\": 1, \"z\": -360}"), bossesJson: bossJson);
             GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
+            AutoPlayer.Create().HurriedThrowEvery = 0; // the careful bot, without the played run's hurried throws
             string name = gm.CurrentBossName;
             Assert.True(f.StepUntil(() => GameManager.Stage == 6 || GameManager.isGameOver, 60 * 60), name + " took too long");
             Assert.False(GameManager.isGameOver, name + " was lost");

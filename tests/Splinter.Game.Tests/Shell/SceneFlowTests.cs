@@ -141,9 +141,10 @@ public class SceneFlowTests
 
     public sealed class Autoplay
     {
+        // No ad fills here: every loss ends its run, with no continue offer in between.
         private static ShellFixture Start(int seed)
         {
-            var f = new ShellFixture(seed);
+            var f = new ShellFixture(seed, configure: o => o.Settings.Device.Services["ads.fill"] = "0");
             f.Install();
             GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
             f.Engine.LoadScene(GameApp.HomeScene);

@@ -22,6 +22,9 @@ public sealed class AutoPlayer : MonoBehaviour
     private const float TapY = 0.62f;
     internal const string RestartButtonName = "RestartButton";
     internal const string DeclineButtonName = "NoThanksButton";
+    internal const string WatchButtonName = "WatchButton";
+    /// <summary>How often the bot of a played run (not the stage check) hurries a throw.</summary>
+    public const int PlayedRunHurriedThrowEvery = 8;
     internal const string HomeButtonName = "HomeButton";
 
     private readonly RotationMirror _mirror = new();
@@ -35,9 +38,21 @@ public sealed class AutoPlayer : MonoBehaviour
     private int _waited;
     private int _viewFrames;
     private bool _warnedNoInput;
+    private bool _askedForVideo;
+    private int _framesSinceAdTap;
 
     /// <summary>On the game-over view, every third lost run goes home instead of restarting.</summary>
     public bool GoHomeEveryThirdLoss { get; set; }
+
+    /// <summary>
+    /// Every this many throws the bot hurries one: it throws as soon as the knife is ready, without
+    /// looking (0: never). A played run thus loses now and then, as a person's does, and meets the
+    /// continue offer; the stage check keeps the bot careful.
+    /// </summary>
+    public int HurriedThrowEvery { get; set; }
+
+    /// <summary>Throws made over the whole run.</summary>
+    public int ThrowsTotal { get; private set; }
 
     /// <summary>Throws made since the current target appeared.</summary>
     public int ThrowsThisStage { get; private set; }
@@ -65,6 +80,7 @@ public sealed class AutoPlayer : MonoBehaviour
     {
         var controller = GamePlayManager.instance;
         if (controller == null) return;
+        if (AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) return;
         if (HandleViews(controller!)) return;
         var circle = controller.CurrentCircle;
         if (circle == null) return;
@@ -74,6 +90,11 @@ public sealed class AutoPlayer : MonoBehaviour
         var knife = controller.CurrentKnife;
         if (knife == null || knife!.isFire || GameManager.isGameOver || !IsReady(knife, circle!)) { _waited = 0; return; }
         if (!ReferenceEquals(knife, _readyKnife)) { _readyKnife = knife; _waited = 0; }
+        if (HurriedThrowEvery > 0 && (ThrowsTotal + 1) % HurriedThrowEvery == 0)
+        {
+            Throw(knife, 0f);
+            return;
+        }
         if (circle!.RandomRotation.Count > 0 && !_mirror.IsSynced) return;
         _planner.Estimate(knife, circle, Time.fixedDeltaTime);
         _planner.Prepare(circle, knife, _mirror, Time.deltaTimeAsDouble);
@@ -90,10 +111,17 @@ public sealed class AutoPlayer : MonoBehaviour
             }
             if (now < MathF.Min(best, Comfortable) - Tolerance) return;
         }
-        Press(TapX, TapY);
-        _flying = knife;
-        _flyingClearance = now;
+        Throw(knife, now);
         _flyingLanding = _planner.Calibrated ? _planner.LandingNow() : float.NaN;
+    }
+
+    private void Throw(Knife knife, float clearance)
+    {
+        Press(TapX, TapY);
+        ThrowsTotal++;
+        _flying = knife;
+        _flyingClearance = clearance;
+        _flyingLanding = float.NaN;
         _waited = 0;
     }
 
@@ -145,16 +173,22 @@ public sealed class AutoPlayer : MonoBehaviour
         return s.x >= 0.999f && s.x <= 1.001f;
     }
 
-    /// <summary>The continue offer is declined and the game-over view restarts the run, each after a short look.</summary>
+    /// <summary>
+    /// On the continue offer the bot watches the video (once per offer: the offer stays up while the
+    /// video runs); the game-over view restarts the run. Each after a short look.
+    /// </summary>
     private bool HandleViews(GamePlayManager controller)
     {
         var offer = controller.adsShowView;
         var over = controller.gameOverView;
         GameObject? view = offer != null && offer!.activeInHierarchy ? offer
             : over != null && over!.activeInHierarchy ? over : null;
+        bool onOffer = ReferenceEquals(view, offer);
+        if (!onOffer) _askedForVideo = false;
         if (view == null) { _viewFrames = 0; return false; }
+        if (onOffer && _askedForVideo) return true;
         if (++_viewFrames < RestartDelayFrames) return true;
-        string choice = ReferenceEquals(view, offer) ? DeclineButtonName
+        string choice = onOffer ? WatchButtonName
             : GoHomeEveryThirdLoss && RunTally.Current.RunsLost % 3 == 0 ? HomeButtonName : RestartButtonName;
         var button = view!.transform.Find(choice);
         if (button != null && button!.gameObject.activeInHierarchy && button is RectTransform rt)
@@ -164,6 +198,7 @@ public sealed class AutoPlayer : MonoBehaviour
             float y = (_corners[0].y + _corners[2].y) * 0.5f;
             PressAtScreenPoint(new Vector2(x, y));
             _viewFrames = 0;
+            if (onOffer) _askedForVideo = true;
         }
         return true;
     }

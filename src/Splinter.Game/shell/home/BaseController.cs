@@ -39,8 +39,10 @@ public class BaseController : MonoBehaviour
     private static void AfterResume()
     {
         Debug.Log("Pause inter");
-        // the ad orchestrator's interstitial is asked for here with the ads: for "homepage" in the
-        // home scene (SceneManager.GetActiveScene().name == "HomeScene"), without a name elsewhere
+        var ads = Ads.AdNetworksManager.instance;
+        if (ads == null) return;
+        if (SceneManager.GetActiveScene().name == GameApp.HomeScene) ads!.ShowInterstitial(MainMenu.HomepageInterstitial);
+        else ads!.ShowInterstitial();
     }
 }
 

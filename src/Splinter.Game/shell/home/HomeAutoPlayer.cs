@@ -19,6 +19,7 @@ public sealed class HomeAutoPlayer : MonoBehaviour
     private int _frames;
     private bool _pressedPlay;
     private bool _warnedNoInput;
+    private int _framesSinceAdTap;
 
     /// <summary>Gifts claimed and plays pressed, over the run.</summary>
     public int GiftsClaimed { get; private set; }
@@ -44,6 +45,7 @@ public sealed class HomeAutoPlayer : MonoBehaviour
             _frames = 0;
             _pressedPlay = false;
         }
+        if (Gameplay.Bot.AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) { _frames = 0; return; }
         if (_pressedPlay || ++_frames < LookFrames) return;
         if (menu!.giftBlackScreen != null && menu.giftBlackScreen!.activeInHierarchy) { _frames = 0; return; }
         var gift = menu.giftButton;

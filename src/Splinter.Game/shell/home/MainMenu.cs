@@ -14,6 +14,8 @@ public class MainMenu : MonoBehaviour
 {
     /// <summary>The name of the home screen's play button.</summary>
     public const string PlayButtonName = "PlayButton";
+    /// <summary>The interstitial unit the home screen asks for (the default unit serves it when no unit has that name).</summary>
+    public const string HomepageInterstitial = "homepage";
     internal const string ReadyText = "READY!";
     internal const float GiftToastSeconds = 1.5f;
     internal const float BlinkSeconds = 0.4f;
@@ -46,11 +48,13 @@ public class MainMenu : MonoBehaviour
     protected override void Start()
     {
         Debug.Log("Interstitial main menu");
-        // the ad orchestrator's interstitial for "homepage" is asked for here with the ads
+        var ads = Ads.AdNetworksManager.instance;
+        if (ads != null) ads!.ShowInterstitial(HomepageInterstitial);
         updateGiftStatus();
         InvokeRepeating(nameof(updateGiftStatus), 1.0f, 1.0f);
         StartCoroutine(UpdateShopUIOnStart());
-        // the banner is asked for here with the ads (unless a ruby pack was bought)
+        var facade = Ads.AdmobController.instance;
+        if (facade != null) facade!.ShowBanner();
     }
 
     public void OnPlayClick()
