@@ -1,8 +1,9 @@
 using Splinter.Game.Gameplay;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 using Splinter.Platform.Backend;
 
-namespace Splinter.Game.Shell;
+namespace Splinter.Game.Bot;
 
 /// <summary>
 /// The bot's part on the home screen (<c>--autoplay</c>): after a short look it claims the gift when
