@@ -1,5 +1,5 @@
+using Splinter.Game.Bot;
 using Splinter.Game.Gameplay;
-using Splinter.Game.Gameplay.Bot;
 using Splinter.Game.Scenes;
 using Splinter.Game.Shell;
 using Splinter.Platform;

@@ -1,6 +1,6 @@
 using System.Globalization;
+using Splinter.Game.Bot;
 using Splinter.Game.Gameplay;
-using Splinter.Game.Gameplay.Bot;
 using Splinter.Game.Shell;
 using Splinter.Platform;
 

@@ -1,5 +1,5 @@
 using Splinter.Platform.Backend;
-using Splinter.Platform.Tests.Storage;
+using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Device;
 

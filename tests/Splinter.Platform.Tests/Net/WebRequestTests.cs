@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using Splinter.Platform;
+using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Net;
 

@@ -1,4 +1,5 @@
 using Splinter.Platform;
+using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Storage;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Splinter.Platform;
+using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Storage;
 

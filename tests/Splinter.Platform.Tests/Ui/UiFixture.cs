@@ -1,3 +1,5 @@
+using Splinter.Testing;
+
 namespace Splinter.Platform.Tests.Ui;
 
 /// <summary>An engine on a recording backend with helpers to build canvases and controls in canvas pixels (y up).</summary>

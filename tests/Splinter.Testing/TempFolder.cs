@@ -1,4 +1,4 @@
-namespace Splinter.Platform.Tests.Storage;
+namespace Splinter.Testing;
 
 /// <summary>A fresh data folder under the temp folder, removed with everything in it at the end of the test.</summary>
 internal sealed class TempDataFolder : IDisposable

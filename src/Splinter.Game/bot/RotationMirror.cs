@@ -1,6 +1,7 @@
+using Splinter.Game.Gameplay;
 using Splinter.Platform;
 
-namespace Splinter.Game.Gameplay.Bot;
+namespace Splinter.Game.Bot;
 
 /// <summary>
 /// Follows a target's rotation program frame by frame exactly as its tweens run, so that its angle

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Splinter.Game.Gameplay;
 using Splinter.Game.Scenes;
 using Splinter.Platform;
 
-namespace Splinter.Game.Gameplay.Bot;
+namespace Splinter.Game.Bot;
 
 /// <summary>
 /// Plays every stage from 1 to <see cref="LastStage"/> with the bot, each as a run of its own that

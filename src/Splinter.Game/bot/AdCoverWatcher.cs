@@ -2,7 +2,7 @@ using Splinter.Game.Shell;
 using Splinter.Platform;
 using Splinter.Platform.Backend;
 
-namespace Splinter.Game.Gameplay.Bot;
+namespace Splinter.Game.Bot;
 
 /// <summary>
 /// What the bots do about ads: while the loading overlay counts down or an ad covers the game they

@@ -1,7 +1,8 @@
+using Splinter.Game.Gameplay;
 using Splinter.Platform;
 using Splinter.Platform.Backend;
 
-namespace Splinter.Game.Gameplay.Bot;
+namespace Splinter.Game.Bot;
 
 /// <summary>
 /// The bot of <c>--autoplay</c>: it plays the game scene as a careful player would. It taps (through

@@ -20,8 +20,8 @@ internal static class GameSceneViews
         fill.fillAmount = 1f;
         gm.adTimerImage = fill;
         gm.adSocreLbl = SceneKit.Label(SceneKit.Fill("Score", ring), "0", 64, GameSceneBuilder.Ink);
-        GameSceneBuilder.ViewButton(Gameplay.Bot.AutoPlayer.WatchButtonName, view, -120f, "Watch & continue", GameSceneBuilder.Green, looks.ButtonFace, gm.OnShowAds, 340f);
-        GameSceneBuilder.ViewButton(Gameplay.Bot.AutoPlayer.DeclineButtonName, view, -210f, "No thanks", GameSceneBuilder.Grey, looks.ButtonFace, gm.CancleAdsShow, 340f);
+        GameSceneBuilder.ViewButton(Bot.AutoPlayer.WatchButtonName, view, -120f, "Watch & continue", GameSceneBuilder.Green, looks.ButtonFace, gm.OnShowAds, 340f);
+        GameSceneBuilder.ViewButton(Bot.AutoPlayer.DeclineButtonName, view, -210f, "No thanks", GameSceneBuilder.Grey, looks.ButtonFace, gm.CancleAdsShow, 340f);
         gm.adsShowView = view.gameObject;
     }
 
@@ -37,7 +37,7 @@ internal static class GameSceneViews
         SceneKit.Label(SceneKit.Fill("Text", badge), "NEW BEST!", 28, new Color(0.25f, 0.12f, 0.02f, 1f));
         badge.gameObject.SetActive(false);
         gm.newBestScore = badge.gameObject;
-        GameSceneBuilder.ViewButton(Gameplay.Bot.AutoPlayer.RestartButtonName, view, 40f, "Restart", GameSceneBuilder.Green, looks.ButtonFace, gm.RestartGame);
+        GameSceneBuilder.ViewButton(Bot.AutoPlayer.RestartButtonName, view, 40f, "Restart", GameSceneBuilder.Green, looks.ButtonFace, gm.RestartGame);
         GameSceneBuilder.ViewButton("HomeButton", view, -50f, "Home", GameSceneBuilder.Blue, looks.ButtonFace, gm.BackToHome);
         var row = new Vector2(0.5f, 0.5f);
         SceneKit.Button("ShopButton", view, row, new Vector2(-105f, -140f), new Vector2(90f, 60f), looks.ButtonFace, GameSceneBuilder.Grey, "Shop", 20, GameSceneBuilder.Ink, gm.OpenShop);

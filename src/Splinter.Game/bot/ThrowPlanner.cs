@@ -1,6 +1,7 @@
+using Splinter.Game.Gameplay;
 using Splinter.Platform;
 
-namespace Splinter.Game.Gameplay.Bot;
+namespace Splinter.Game.Bot;
 
 /// <summary>
 /// Works out where a knife thrown now, or in any of the coming frames, would meet the rim, and how

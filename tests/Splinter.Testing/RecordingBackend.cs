@@ -1,6 +1,7 @@
+using Splinter.Platform;
 using Splinter.Platform.Backend;
 
-namespace Splinter.Platform.Tests.Ui;
+namespace Splinter.Testing;
 
 /// <summary>
 /// A window for UI tests: records every quad, text and clip of the last frame, measures text with

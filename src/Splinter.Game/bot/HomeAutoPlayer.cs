@@ -1,8 +1,9 @@
 using Splinter.Game.Gameplay;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 using Splinter.Platform.Backend;
 
-namespace Splinter.Game.Shell;
+namespace Splinter.Game.Bot;
 
 /// <summary>
 /// The bot's part on the home screen (<c>--autoplay</c>): after a short look it claims the gift when
@@ -45,7 +46,7 @@ public sealed class HomeAutoPlayer : MonoBehaviour
             _frames = 0;
             _pressedPlay = false;
         }
-        if (Gameplay.Bot.AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) { _frames = 0; return; }
+        if (Bot.AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) { _frames = 0; return; }
         if (_pressedPlay || ++_frames < LookFrames) return;
         if (menu!.giftBlackScreen != null && menu.giftBlackScreen!.activeInHierarchy) { _frames = 0; return; }
         var gift = menu.giftButton;

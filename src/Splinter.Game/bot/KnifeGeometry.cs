@@ -1,6 +1,7 @@
+using Splinter.Game.Gameplay;
 using Splinter.Platform;
 
-namespace Splinter.Game.Gameplay.Bot;
+namespace Splinter.Game.Bot;
 
 /// <summary>Sizes of a knife's colliders, read also while they are switched off (the waiting knife).</summary>
 internal static class KnifeGeometry

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Splinter.Platform.Tests.Net;
+namespace Splinter.Testing;
 
 /// <summary>An HTTP server on 127.0.0.1 and a free port, answering with the given handler until disposed.</summary>
 internal sealed class LoopbackServer : IDisposable

@@ -1,9 +1,10 @@
+using Splinter.Game.Bot;
 using Splinter.Game.Gameplay;
-using Splinter.Game.Gameplay.Bot;
+using Splinter.Game.Tests.Gameplay;
 using Splinter.Platform;
 using Xunit.Abstractions;
 
-namespace Splinter.Game.Tests.Gameplay;
+namespace Splinter.Game.Tests.Bot;
 
 public class AutoplayRunTests
 {
