@@ -82,6 +82,7 @@ public sealed class AutoPlayer : MonoBehaviour
         var controller = GamePlayManager.instance;
         if (controller == null) return;
         if (AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) return;
+        if (GameHold.Current.IsHeld) return; // the game stands still under a panel; taps would throw nothing
         if (HandleViews(controller!)) return;
         var circle = controller.CurrentCircle;
         if (circle == null) return;

@@ -65,6 +65,11 @@ public class Circle : MonoBehaviour
 
     internal float SplashScale => splashScale;
 
+    // The target's tweens (its rotation, bounce and pop-in) and its burst hold while the game is covered.
+    protected override void OnEnable() => GameHold.Current.Join(gameObject);
+
+    protected override void OnDisable() => GameHold.Current.Leave(gameObject);
+
     protected override void Start()
     {
         if (!isBoss)

@@ -99,8 +99,19 @@ public partial class GamePlayManager : MonoBehaviour
         // ... and unsubscribed here
     }
 
+    // The controller's routines and delayed calls are the run's: they hold while the game is covered.
+    protected override void OnEnable() => GameHold.Current.Join(gameObject);
+
+    protected override void OnDisable() => GameHold.Current.Leave(gameObject);
+
+    // A full-screen ad or the store's sheet covers the app: the run holds until it is gone.
+    protected override void OnApplicationPause(bool pauseStatus) => GameHold.Current.Refresh();
+
     protected override void Update()
     {
+        var hold = GameHold.Current;
+        hold.Refresh();
+        if (hold.IsHeld) return;
         if (currentKnife == null || !Input.GetMouseButtonDown(0) || currentKnife!.isFire) return;
         var counter = KnifeCounter.intance;
         if (counter != null) counter!.setHitedKnife(totalSpawnKnife);

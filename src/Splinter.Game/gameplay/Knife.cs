@@ -31,6 +31,11 @@ public class Knife : MonoBehaviour
     /// <summary>Frame in which the knife was thrown (the bot times its throws with it).</summary>
     internal int thrownFrame = -1;
 
+    // A knife's slide-in, its fade and its call to end the run hold while the game is covered.
+    protected override void OnEnable() => GameHold.Current.Join(gameObject);
+
+    protected override void OnDisable() => GameHold.Current.Leave(gameObject);
+
     protected override void Start()
     {
         rb = GetComponentInChildren<Rigidbody2D>();
