@@ -103,10 +103,11 @@ public static class GameSceneBuilder
         var top = new Vector2(0.5f, 1f);
         gm.lblScore = SceneKit.Label(SceneKit.Rect("lblScore", safe, new Vector2(0f, 1f), new Vector2(26f, -18f), new Vector2(220f, 72f)),
             "0", 56, Ink, TextAnchor.MiddleLeft);
-        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -104f), new Vector2(340f, 40f)),
+        // The stage label and dots sit high enough that knives stuck at the top of the target stay clear of them.
+        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -62f), new Vector2(340f, 40f)),
             "STAGE 1", 28, Muted);
 
-        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -146f), new Vector2(200f, 34f));
+        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -96f), new Vector2(200f, 34f));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 10f;
         layout.childAlignment = TextAnchor.MiddleCenter;
@@ -120,12 +121,14 @@ public static class GameSceneBuilder
             gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, Muted));
         }
 
-        var counterRect = SceneKit.Rect("KnifeCounter", safe, Vector2.zero, new Vector2(28f, 120f), new Vector2(36f, 560f));
-        var stack = counterRect.gameObject.AddComponent<VerticalLayoutGroup>();
-        stack.spacing = 6f;
-        stack.childAlignment = TextAnchor.LowerCenter;
-        stack.childForceExpandWidth = false;
-        stack.childForceExpandHeight = false;
+        // Eight icons of full size fit one column; more open a second column, and beyond sixteen they shrink to fit.
+        var counterRect = SceneKit.Rect("KnifeCounter", safe, Vector2.zero, new Vector2(24f, 120f), new Vector2(48f, 522f));
+        var grid = counterRect.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(22f, 60f);
+        grid.spacing = new Vector2(4f, 6f);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        grid.childAlignment = TextAnchor.LowerCenter;
         var counter = counterRect.gameObject.AddComponent<KnifeCounter>();
         counter.knifeIcon = templates.KnifeIcon;
         counter.activeColor = Color.white;
