@@ -191,6 +191,8 @@ public class Circle : MonoBehaviour
         {
             StartCoroutine(RelaseAllKnife());
             Sfx.PlaySingle(LasthitSfx, 1f);
+            var celebration = isBoss ? BossCelebration.instance : null;
+            if (celebration != null) celebration!.Play(transform.position);
         }
         GameManager.score += 1;
     }

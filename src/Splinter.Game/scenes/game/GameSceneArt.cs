@@ -55,6 +55,7 @@ public static class GameSceneArt
             LastHit = Kept("game.lastHit", () => audio.LastHit),
             KnifeHit = Kept("game.knifeHit", () => audio.KnifeHit),
             AppleCut = Kept("game.appleCut", () => audio.AppleCut),
+            BossBeaten = Kept("game.bossBeaten", () => audio.BossBeaten),
             BossStart = Stingers("game.bossStart.", SoundSynth.BossStartCount, i => audio.BossStartStingers()[i]),
             BossEnd = Stingers("game.bossEnd.", SoundSynth.BossEndCount, i => audio.BossEndStingers()[i]),
         };

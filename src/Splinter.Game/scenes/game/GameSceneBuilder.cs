@@ -66,6 +66,7 @@ public static class GameSceneBuilder
         gm.safeAreaTransform = safe;
         var looks = templates.Looks;
         BuildHeadUpDisplay(gm, safe, looks, templates);
+        GameSceneEffects.Build(safe, templates);
         BuildBanners(gm, safe);
         GameSceneViews.BuildContinueOffer(gm, safe, looks);
         GameSceneViews.BuildGameOver(gm, safe, looks);
