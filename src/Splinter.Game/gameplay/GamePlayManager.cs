@@ -70,6 +70,7 @@ public partial class GamePlayManager : MonoBehaviour
 
     private WaitUntil? _spawnPointEmpty;
     private Action? _backgroundChange;
+    private Action<bool>? _onHoldChanged;
 
     /// <summary>Whether the current target is a boss target.</summary>
     public bool IsBoss => currentCircle != null && currentCircle!.isBoss;
@@ -100,9 +101,29 @@ public partial class GamePlayManager : MonoBehaviour
     }
 
     // The controller's routines and delayed calls are the run's: they hold while the game is covered.
-    protected override void OnEnable() => GameHold.Current.Join(gameObject);
+    protected override void OnEnable()
+    {
+        var hold = GameHold.Current;
+        hold.Join(gameObject);
+        _onHoldChanged ??= OnHoldChanged;
+        hold.onHoldChanged += _onHoldChanged;
+    }
 
-    protected override void OnDisable() => GameHold.Current.Leave(gameObject);
+    protected override void OnDisable()
+    {
+        var hold = GameHold.Current;
+        hold.Leave(gameObject);
+        hold.onHoldChanged -= _onHoldChanged;
+    }
+
+    // The continue offer's tick stops with its countdown while the game is covered, and goes on with it.
+    private void OnHoldChanged(bool held)
+    {
+        var countdown = currentShowingAdsPopup;
+        if (countdown is null || countdown.isDone || adsShowView == null || !adsShowView!.activeSelf) return;
+        if (held) Sfx.StopTimerSound();
+        else Sfx.PlayTimerSound();
+    }
 
     // A full-screen ad or the store's sheet covers the app: the run holds until it is gone.
     protected override void OnApplicationPause(bool pauseStatus) => GameHold.Current.Refresh();

@@ -109,18 +109,24 @@ public class GameHoldTests
         {
             using var f = new GameplayFixture();
             var gm = Load(f, Still);
+            Assert.True(f.StepUntil(() => gm.IsAdAvailable(), 400), "no rewarded video loaded");
             GameManager.isGameOver = true;
-            gm.StartCoroutine(gm.showAdPopup());
+            gm.GameOver(); // offers a continue when a rewarded video is ready
+            Assert.True(gm.adsShowView!.activeSelf);
+            var tick = SoundManager.instance!.efxSource!;
+            Assert.True(tick.isPlaying);
             f.StepSeconds(1f);
             float fill = gm.adTimerImage!.fillAmount;
             var dialogs = DialogController.instance!;
             dialogs.ShowDialog(DialogType.Ok, DialogShow.DONT_SHOW_IF_OTHERS_SHOWING);
             f.StepSeconds(5f);
             Assert.Equal(fill, gm.adTimerImage.fillAmount);
+            Assert.False(tick.isPlaying);
             dialogs.CloseCurrentDialog();
+            Assert.True(tick.isPlaying);
             f.StepSeconds(1f);
             Assert.InRange(fill - gm.adTimerImage.fillAmount, 0.08f, 0.12f);
-            Assert.True(gm.adsShowView!.activeSelf);
+            Assert.True(gm.adsShowView.activeSelf);
         }
 
         [Fact]

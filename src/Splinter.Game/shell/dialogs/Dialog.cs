@@ -83,9 +83,9 @@ public class Dialog : MonoBehaviour
     /// <summary>Plays the hide animation and destroys the dialog when it ends (at once without one); tells the listeners it closed.</summary>
     public virtual void Close()
     {
+        GameHold.Current.Release(this); // even a dialog that never finished showing stops holding the game
         if (!isShowing) return;
         isShowing = false;
-        GameHold.Current.Release(this);
         _doClose ??= DoClose;
         if (anim != null && IsIdle() && hidingAnimation is not null)
         {
