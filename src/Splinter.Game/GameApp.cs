@@ -1,3 +1,4 @@
+using Splinter.Game.Analytics;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Gameplay.Bot;
 using Splinter.Game.Scenes;
@@ -24,10 +25,14 @@ public static class GameApp
         engine.MakeCurrent();
         GameplayStatics.Reset();
         ShellStatics.Reset();
+        AnalyticsStatics.Reset();
+        PublisherServices.Install(engine);
         engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
         engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
         // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.
         GameSceneSetup.Of(engine).Additions.Add(static _ => ShellScene.Add(GameScene, home: false));
+        // The publisher services are made by whichever scene loads first.
+        GameSceneSetup.Of(engine).Additions.Add(static _ => PublisherScene.AddLoader());
     }
 
     /// <summary>The game scene's templates of <paramref name="engine"/> (made on first use).</summary>
@@ -66,7 +71,7 @@ public static class GameApp
     /// </summary>
     public static int RunStageCheck(Engine engine, Action<string> writeLine) => StageCheck.Run(engine, writeLine).Failed;
 
-    /// <summary>The game's part of the run summary: stage, score, best, apples, game over, knives thrown, stages cleared (and the stage check's counts after one ran).</summary>
+    /// <summary>The game's part of the run summary: stage, score, best, apples, game over, knives thrown, stages cleared, analytics events and statistics requests (and the stage check's counts after one ran).</summary>
     public static void FillSummary(Engine engine, IDictionary<string, object?> summary)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -82,6 +87,10 @@ public static class GameApp
         summary["knivesThrown"] = tally.KnivesThrown;
         summary["stagesCleared"] = tally.StagesCleared;
         summary["bossesCleared"] = tally.BossesCleared;
+        var stats = AnalyticsTally.Of(engine);
+        summary["analyticsEvents"] = engine.Device.Journal.Count;
+        summary["statsRequestsSent"] = stats.StatsRequestsSent;
+        summary["statsRequestsFailed"] = stats.StatsRequestsFailed;
         var check = StageCheck.ResultOf(engine);
         if (check is not null)
         {

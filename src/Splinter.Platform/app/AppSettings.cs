@@ -44,6 +44,8 @@ public sealed class BuildSettings
     public string StorePageBaseUrl { get; set; } = "";
     /// <summary>The remote values file; empty means the fetch does nothing.</summary>
     public string RemoteValuesUrl { get; set; } = "";
+    /// <summary>Where the analytics platform's remote configuration is fetched from (one JSON object of key → value); empty: no fetch.</summary>
+    public string RemoteConfigUrl { get; set; } = "";
     public string CompanionAppPackageId { get; set; } = "";
 }
 

@@ -24,6 +24,7 @@ public static class AppSettingsDefaults
         "loginReportBaseUrl": "https://login.stats.splinter.example/",
         "storePageBaseUrl": "https://play.google.com/",
         "remoteValuesUrl": "",
+        "remoteConfigUrl": "",
         "companionAppPackageId": "com.splinter.rewards"
       },
       "device": {

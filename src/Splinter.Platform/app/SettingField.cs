@@ -44,6 +44,7 @@ internal sealed class SettingField
         [nameof(BuildSettings.LoginReportBaseUrl)] = SettingRules.BaseUrl,
         [nameof(BuildSettings.StorePageBaseUrl)] = SettingRules.BaseUrl,
         [nameof(BuildSettings.RemoteValuesUrl)] = SettingRules.OptionalUrl,
+        [nameof(BuildSettings.RemoteConfigUrl)] = SettingRules.OptionalUrl,
         [nameof(BuildSettings.CompanionAppPackageId)] = SettingRules.PackageName,
     }, new());
 

@@ -17,6 +17,7 @@ public sealed class DeviceFiles : IDisposable
 {
     public const string FolderName = "device";
     private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(5);
+    private static readonly UTF8Encoding NoBom = new(false);
 
     private readonly Engine _engine;
     private readonly Dictionary<string, JsonObject> _states = new(StringComparer.Ordinal);
@@ -127,11 +128,11 @@ public sealed class DeviceFiles : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(job.Path)!);
             if (job.Append)
             {
-                File.AppendAllText(job.Path, job.Text, Encoding.UTF8);
+                File.AppendAllText(job.Path, job.Text, NoBom);
                 return null;
             }
             string temp = job.Path + ".tmp";
-            File.WriteAllText(temp, job.Text, new UTF8Encoding(false));
+            File.WriteAllText(temp, job.Text, NoBom);
             File.Move(temp, job.Path, overwrite: true);
             return null;
         }

@@ -6,7 +6,7 @@ public sealed record SocialLoginResult(string? AccessToken, bool Cancelled, stri
 /// <summary>
 /// The social network's SDK, simulated.
 /// <list type="bullet">
-/// <item><see cref="Init"/> finishes after <c>social.initDelay</c> seconds (default 0.2) on a worker
+/// <item><see cref="Init"/> (again once initialised: it just calls back) finishes after <c>social.initDelay</c> seconds (default 0.2) on a worker
 ///   thread and calls back on the main thread; <c>social.initFail=true</c> leaves it uninitialised
 ///   (the callback still runs).</item>
 /// <item>Log-in shows the in-window login sheet; <c>social.login=accept</c> or <c>cancel</c> answers
@@ -59,6 +59,11 @@ public sealed class SimulatedSocialSdk
     public void Init(Action? onInit)
     {
         InitCalls++;
+        if (IsInitialized)
+        {
+            _engine.Device.Timers.After(0f, () => onInit?.Invoke());
+            return;
+        }
         var config = _engine.Device.Config;
         float delay = config.Seconds("social.initDelay", 0.2f);
         bool fail = config.Flag("social.initFail", false);
