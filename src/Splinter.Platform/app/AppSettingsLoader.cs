@@ -98,7 +98,8 @@ public static class AppSettingsLoader
 
     /// <summary>
     /// Applies one device override: a DeviceSettings field by its camelCase name ("network=offline",
-    /// "installedPackages=a,b"), else a dotted key of the simulated services ("ads.fill=0").
+    /// "installedPackages=a,b"), else a dotted key of the simulated services ("ads.fill=0") or a
+    /// service's own one-word switch ("consent=denied").
     /// Answers null when applied, else the message (the setting keeps its value).
     /// </summary>
     public static string? ApplyOverride(AppSettings settings, string keyValue)
@@ -125,7 +126,7 @@ public static class AppSettingsLoader
             }
             return null;
         }
-        if (key.Contains('.', StringComparison.Ordinal))
+        if (key.Contains('.', StringComparison.Ordinal) || ServiceSettings.IsWholeServiceKey(key))
         {
             if (SettingRules.ServiceKey(key) is { } keyProblem) return $"device override '{keyValue}': {keyProblem}";
             settings.Device.Services[key] = value;

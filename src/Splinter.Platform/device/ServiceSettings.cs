@@ -10,12 +10,18 @@ namespace Splinter.Platform;
 /// </summary>
 public sealed class ServiceSettings
 {
+    /// <summary>Services' switches written as one word (<c>consent=denied</c>) rather than a dotted key.</summary>
+    private static readonly string[] WholeServiceKeys = { "consent" };
+
     private readonly Engine _engine;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     internal ServiceSettings(Engine engine) { _engine = engine; }
 
     private Dictionary<string, string> Values => _engine.Options.Settings.Device.Services;
+
+    /// <summary>True for a service's one-word switch (see <see cref="WholeServiceKeys"/>).</summary>
+    public static bool IsWholeServiceKey(string key) => Array.IndexOf(WholeServiceKeys, key) >= 0;
 
     /// <summary>True when the setting is given at all.</summary>
     public bool Has(string key) => Values.ContainsKey(key);

@@ -52,11 +52,12 @@ public sealed class ShareSheet : DeviceWindow
         float y = _sheet.y + 28f + fonts.LineHeight(DevicePainter.TitleSize) + 16f;
         _preview = new Rect(32f, y, width - 64f, 64f);
         y += 64f + 24f;
-        float gap = (width - 64f - Targets.Length * tile) / Math.Max(1, Targets.Length - 1);
+        const float gap = 12f;
+        float tileWidth = (width - 64f - gap * (Targets.Length - 1)) / Targets.Length;
         for (int i = 0; i < Targets.Length; i++)
         {
             string target = Targets[i];
-            AddButton(new Rect(32f + i * (tile + gap), y, tile, tile), target, () => Finish(target));
+            AddButton(new Rect(32f + i * (tileWidth + gap), y, tileWidth, tile), target, () => Finish(target));
         }
         y += tile + 24f;
         AddButton(new Rect(32f, y, width - 64f, row), CancelLabel, () => Finish("cancel"));
