@@ -77,7 +77,7 @@ public sealed class PublisherRunTests
     public void Going_to_the_background_ends_a_session_with_its_report_in_the_journal()
     {
         using var dir = new TempFolder();
-        var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "600", "--background", "300@120", "--data-dir", dir.Path);
+        var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "900", "--background", "600@120", "--data-dir", dir.Path);
         Assert.True(code == 0, stderr);
         var s = HeadlessRunTests.Summary(stdout);
         Assert.True(s.GetProperty("analyticsEvents").GetInt32() >= 1);
@@ -92,7 +92,7 @@ public sealed class PublisherRunTests
             "item_id", "game_id", "DateTimeUtcInstall", "DateTimeUtcNow", "versionAtInstall", "versionCurrent", "sessionLength",
             "banner_shows", "interstitial_shows", "rewarded_shows", "banner_clicks", "interstitial_clicks", "rewarded_clicks", "rewarded_rewards",
         }, names);
-        Assert.InRange(double.Parse(report.GetProperty("parameters").GetProperty("sessionLength").GetString()!, System.Globalization.CultureInfo.InvariantCulture), 4.5, 5.5);
+        Assert.InRange(double.Parse(report.GetProperty("parameters").GetProperty("sessionLength").GetString()!, System.Globalization.CultureInfo.InvariantCulture), 9.5, 10.5);
     }
 
     [Theory]

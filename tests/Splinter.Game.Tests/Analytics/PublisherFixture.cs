@@ -77,6 +77,7 @@ internal sealed class PublisherFixture : IDisposable
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>Steps until <paramref name="done"/> holds: up to <paramref name="maxFrames"/> frames, then, for work on other threads of a busy machine, resting a moment between frames for up to ten seconds.</summary>
     public bool StepUntil(Func<bool> done, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -84,7 +85,7 @@ internal sealed class PublisherFixture : IDisposable
             if (done()) return true;
             Step();
         }
-        return done();
+        return StepUntilReal(done);
     }
 
     /// <summary>Steps frames, resting a moment between them, until <paramref name="done"/> holds or <paramref name="seconds"/> of real time pass (network answers).</summary>

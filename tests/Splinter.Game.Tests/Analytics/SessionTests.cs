@@ -46,13 +46,14 @@ public sealed class SessionTests
             var ads = new FakeAdCounters();
             using var f = Make(ads);
             Session.OncePerSessionDo("bonus");
+            double before = Session.SessionLengthSeconds;
             f.StepSeconds(30f);
             f.Engine.SetPaused(true);
             var report = Reports(f).Single();
             Assert.Equal(ReportKeys, report.Parameters.Select(p => p.Key));
             Assert.Equal(("3", "2", "1"), (report["banner_shows"], report["interstitial_shows"], report["rewarded_shows"]));
             Assert.Equal(("4", "5", "6", "7"), (report["banner_clicks"], report["interstitial_clicks"], report["rewarded_clicks"], report["rewarded_rewards"]));
-            Assert.InRange(double.Parse((string)report["sessionLength"]!, System.Globalization.CultureInfo.InvariantCulture), 30.0, 31.0);
+            Assert.InRange(double.Parse((string)report["sessionLength"]!, System.Globalization.CultureInfo.InvariantCulture) - before, 29.9, 30.1);
             Assert.Equal(SessionEndStats.GetUnixTime(f.Clock.UtcNow).ToString(System.Globalization.CultureInfo.InvariantCulture), report["DateTimeUtcNow"]);
             Assert.True(f.Logged("Analytics [Session]: PAUSE"));
 

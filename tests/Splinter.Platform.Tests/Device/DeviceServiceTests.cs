@@ -50,9 +50,12 @@ public sealed class DeviceServiceTests
 
         public void Step(int frames = 1) { for (int i = 0; i < frames; i++) Engine.Step(1f / 60f); }
 
+        /// <summary>Steps until <paramref name="done"/> holds: up to <paramref name="frames"/> frames, then, for work on other threads of a busy machine, resting a moment between frames for up to ten seconds.</summary>
         public bool StepUntil(Func<bool> done, int frames = 600)
         {
-            for (int i = 0; i < frames && !done(); i++) { Step(); Thread.Sleep(0); }
+            for (int i = 0; i < frames && !done(); i++) Step();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!done() && DateTime.UtcNow < until) { Step(); Thread.Sleep(1); }
             return done();
         }
 

@@ -3,7 +3,8 @@ namespace Splinter.Platform;
 /// <summary>
 /// Brings the end of an SDK's asynchronous work back to the main thread: the continuation is posted
 /// to the running engine's main-thread queue and runs at the start of a frame, whatever thread
-/// finished the task. A continuation that would land after the engine stopped is dropped.
+/// finished the task (it is posted straight from that thread). A continuation that would land after
+/// the engine stopped is dropped.
 /// </summary>
 public static class MainThreadContinuations
 {
@@ -12,7 +13,7 @@ public static class MainThreadContinuations
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(continuation);
         var queue = Engine.Current.MainThread;
-        task.ContinueWith(t => queue.Post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        task.ContinueWith(t => queue.Post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public static void ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation)
@@ -20,6 +21,6 @@ public static class MainThreadContinuations
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(continuation);
         var queue = Engine.Current.MainThread;
-        task.ContinueWith(t => queue.Post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        task.ContinueWith(t => queue.Post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

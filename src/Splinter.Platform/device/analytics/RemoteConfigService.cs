@@ -83,7 +83,7 @@ public sealed class RemoteConfigService
     {
         _ = cacheExpiration;
         FetchCount++;
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource();
         var now = _engine.WallClock.UtcNow;
         lock (_lock) _info = _info with { LastFetchStatus = RemoteFetchStatus.Pending };
 
@@ -146,7 +146,7 @@ public sealed class RemoteConfigService
     {
         lock (_lock) _info = new RemoteFetchInfo(RemoteFetchStatus.Failure, reason, _info.FetchTime, throttledUntil);
         // the platform answers from its own thread
-        _ = Task.Run(() => done.SetException(new RemoteConfigFetchException(why)));
+        SdkThread.Run(() => done.SetException(new RemoteConfigFetchException(why)));
     }
 
     /// <summary>Reads the server's answer: one JSON object whose values are texts, numbers or switches.</summary>

@@ -64,7 +64,7 @@ public sealed class SimulatedAnalytics
     /// <summary>Checks the platform's dependencies on the phone; the task completes off the main thread.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var done = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<DependencyStatus>();
         float delay = _engine.Device.Config.Seconds("analytics.checkDelay", 0f);
         var status = StatusFromSettings();
         _engine.Device.Timers.After(delay, () =>
@@ -76,7 +76,7 @@ public sealed class SimulatedAnalytics
                 _engine.Log.Write(LogLevel.Info, "Crash reporting: started, collection " + (CrashCollectionEnabled ? "on" : "off"));
             }
             // the platform answers from its own thread
-            _ = Task.Run(() => done.SetResult(status));
+            SdkThread.Run(() => done.SetResult(status));
         });
         return done.Task;
     }

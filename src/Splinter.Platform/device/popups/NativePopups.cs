@@ -9,10 +9,12 @@ namespace Splinter.Platform;
 /// dialogs only. The answer comes after <c>popups.delay</c> seconds (default 1). Nothing set: a window
 /// waits for the user, a headless run dismisses (as a user pressing back would). A choice that
 /// names no button of the dialog waits, with one log line.</para>
+/// <para>The device remembers how many dialogs were answered and the last choice (<c>device/popups.json</c>).</para>
 /// </summary>
 public sealed class NativePopups
 {
     private static readonly string[] Waiting = { "wait" };
+    private const string StateName = "popups";
 
     private readonly Engine _engine;
     private BusyIndicator? _busy;
@@ -83,6 +85,14 @@ public sealed class NativePopups
         });
     }
 
+    private void Remember(string choice)
+    {
+        var state = _engine.Device.Files.State(StateName);
+        state["answered"] = (state["answered"]?.GetValue<int>() ?? 0) + 1;
+        state["lastChoice"] = choice;
+        _engine.Device.Files.Save(StateName);
+    }
+
     /// <summary>Closes the dialog and runs what was chosen (-1: dismissed).</summary>
     private void Answer(DialogWindow window, int index)
     {
@@ -90,6 +100,7 @@ public sealed class NativePopups
         _engine.Device.Screen.Close(window);
         var dialog = window.Dialog;
         LastChoice = index < 0 ? "dismiss" : window.ButtonTitles[index];
+        Remember(LastChoice);
         if (index < 0)
         {
             dialog.DismissAction?.Invoke();
