@@ -23,6 +23,22 @@ internal sealed class OneButtonWindow : DeviceWindow
     protected internal override void OnBack() => backs++;
 }
 
+/// <summary>Records what the app heard of its focus and pauses.</summary>
+internal sealed class AppStateRecorder : MonoBehaviour
+{
+    public readonly List<string> heard = new();
+    protected override void OnApplicationFocus(bool hasFocus) => heard.Add(hasFocus ? "focus" : "unfocus");
+    protected override void OnApplicationPause(bool pauseStatus) => heard.Add(pauseStatus ? "pause" : "resume");
+}
+
+/// <summary>A window standing for another app's screen over this one.</summary>
+internal sealed class CoveringWindow : DeviceWindow
+{
+    public override bool CoversApp => true;
+    protected override void Layout(float width, float height, IFontMetrics fonts) { }
+    protected override void Paint(DevicePainter painter) { }
+}
+
 public sealed class DeviceServiceTests
 {
     private const string PluginClass = "com.example.consent.Plugin";
@@ -93,6 +109,20 @@ public sealed class DeviceServiceTests
             input.PressNow(0.5f, 0.5f);
             rig.Step();
             Assert.True(Input.GetMouseButtonDown(0));
+        }
+
+        [Fact]
+        public void A_dialog_takes_the_apps_focus_and_a_covering_screen_pauses_it_until_it_closes()
+        {
+            using var rig = new Rig();
+            var app = new GameObject("App").AddComponent<AppStateRecorder>();
+            var dialog = new OneButtonWindow();
+            var cover = new CoveringWindow();
+            rig.Device.Screen.Show(dialog);
+            rig.Device.Screen.Show(cover);
+            rig.Device.Screen.Close(cover);
+            rig.Device.Screen.Close(dialog);
+            Assert.Equal(new[] { "unfocus", "unfocus", "pause", "focus", "resume", "unfocus", "focus" }, app.heard);
         }
 
         [Fact]

@@ -4,7 +4,8 @@ namespace Splinter.Platform;
 /// The phone's own windows over the game, newest on top. While any is shown, the top one takes the
 /// primary pointer and the back key at the start of each frame and the game's input snapshot is
 /// cleared of them, as a system dialog over an app takes the touches. Windows are drawn as screen
-/// overlays (after the world and the canvases).
+/// overlays (after the world and the canvases). While any is shown the app has lost the focus; while
+/// one that covers the app (<see cref="DeviceWindow.CoversApp"/>) is shown it is paused.
 /// </summary>
 public sealed class DeviceScreen
 {
@@ -36,6 +37,7 @@ public sealed class DeviceScreen
         window.EnsureLayout(_engine.RenderBackend);
         _shown.Add(window);
         _engine.Rendering.AddOverlay(window);
+        UpdateApp();
     }
 
     /// <summary>Takes <paramref name="window"/> off the screen.</summary>
@@ -46,6 +48,39 @@ public sealed class DeviceScreen
         _shown.Remove(window);
         _engine.Rendering.RemoveOverlay(window);
         if (ReferenceEquals(_pressTarget, window)) _pressTarget = null;
+        UpdateApp();
+    }
+
+    private bool _pausedByUs;
+    private bool _unfocusedByUs;
+
+    /// <summary>Tells the app what covers it now: a covering window pauses it, any window takes its focus.</summary>
+    private void UpdateApp()
+    {
+        bool covered = false;
+        for (int i = 0; i < _shown.Count; i++) covered |= _shown[i].CoversApp;
+        if (covered && !_pausedByUs)
+        {
+            _pausedByUs = true;
+            _engine.SetPaused(true);
+        }
+        else if (!covered && _pausedByUs)
+        {
+            _pausedByUs = false;
+            _engine.SetPaused(false);
+            _unfocusedByUs = false;
+        }
+        bool dialog = _shown.Count > 0 && !covered;
+        if (dialog && !_unfocusedByUs)
+        {
+            _unfocusedByUs = true;
+            _engine.SetFocused(false);
+        }
+        else if (_shown.Count == 0 && _unfocusedByUs)
+        {
+            _unfocusedByUs = false;
+            _engine.SetFocused(true);
+        }
     }
 
     /// <summary>Hands the frame's pointer and back key to the top window and hides them from the game.</summary>

@@ -22,6 +22,13 @@ public abstract class DeviceWindow : IScreenOverlay
 
     public virtual int Order => DeviceOrder;
 
+    /// <summary>
+    /// True for a window that is another app's screen over this one (a login page, the share sheet):
+    /// while it is shown the app is paused, as a covering activity pauses it. Other windows (dialogs,
+    /// the consent form) only take the focus.
+    /// </summary>
+    public virtual bool CoversApp => false;
+
     /// <summary>True from <see cref="DeviceScreen.Show"/> until it is closed.</summary>
     public bool IsShown { get; internal set; }
 

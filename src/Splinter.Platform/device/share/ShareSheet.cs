@@ -44,6 +44,8 @@ public sealed class ShareSheet : DeviceWindow
         return false;
     }
 
+    public override bool CoversApp => true;
+
     protected override void Layout(float width, float height, IFontMetrics fonts)
     {
         const float row = 56f, tile = 96f;

@@ -27,6 +27,8 @@ public sealed class LoginSheet : DeviceWindow
     /// <summary>What the sheet says the app will read.</summary>
     public string Explanation => "The game will receive: " + (_permissions.Count == 0 ? "your public profile" : string.Join(", ", _permissions).Replace('_', ' ')) + ".";
 
+    public override bool CoversApp => true;
+
     protected override void Layout(float width, float height, IFontMetrics fonts)
     {
         float inner = width - 64f;
