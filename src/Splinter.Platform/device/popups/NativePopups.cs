@@ -77,6 +77,7 @@ public sealed class NativePopups
         choice ??= "dismiss";
         if (Array.IndexOf(Waiting, choice.ToLowerInvariant()) >= 0) return;
         float delay = config.Seconds("popups.delay", 1f);
+        window.AnswersItself = true;
         _engine.Device.Timers.After(delay, () =>
         {
             if (!window.IsShown) return;

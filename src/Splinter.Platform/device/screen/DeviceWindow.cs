@@ -29,6 +29,9 @@ public abstract class DeviceWindow : IScreenOverlay
     /// </summary>
     public virtual bool CoversApp => false;
 
+    /// <summary>True when the service will answer the window for the user (a setting or a headless default); a player bot leaves such windows alone.</summary>
+    public bool AnswersItself { get; internal set; }
+
     /// <summary>True from <see cref="DeviceScreen.Show"/> until it is closed.</summary>
     public bool IsShown { get; internal set; }
 

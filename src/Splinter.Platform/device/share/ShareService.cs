@@ -72,6 +72,7 @@ public sealed class ShareService
         if (choice is null && !_engine.Device.IsHeadless) return;
         choice ??= ShareSheet.CancelLabel;
         var sheet = _sheet;
+        sheet.AnswersItself = true;
         _engine.Device.Timers.After(config.Seconds("share.delay", 0.5f), () =>
         {
             if (sheet.IsShown && !sheet.Choose(choice))
