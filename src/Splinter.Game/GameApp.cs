@@ -1,4 +1,5 @@
 using Splinter.Game.Bot;
+using Splinter.Game.Analytics;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Scenes;
 using Splinter.Game.Shell;
@@ -24,10 +25,13 @@ public static class GameApp
         engine.MakeCurrent();
         // The game's products are on sale in the phone's store, as the publisher set them up in its console.
         if (engine.Device.Store is SimulatedPurchaseService store) PurchaseCatalog.Current.ListIn(store);
+        PublisherServices.Install(engine);
         engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
         engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
         // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.
         GameSceneSetup.Of(engine).Additions.Add(static _ => ShellScene.Add(GameScene, home: false));
+        // The publisher services are made by whichever scene loads first.
+        GameSceneSetup.Of(engine).Additions.Add(static _ => PublisherScene.AddLoader());
     }
 
     /// <summary>The game scene's templates of <paramref name="engine"/> (made on first use).</summary>
@@ -67,7 +71,7 @@ public static class GameApp
     /// </summary>
     public static int RunStageCheck(Engine engine, Action<string> writeLine) => StageCheck.Run(engine, writeLine).Failed;
 
-    /// <summary>The game's part of the run summary: stage, score, best, apples, game over, knives thrown, stages cleared (and the stage check's counts after one ran).</summary>
+    /// <summary>The game's part of the run summary: stage, score, best, apples, game over, knives thrown, stages cleared, analytics events and statistics requests (and the stage check's counts after one ran).</summary>
     public static void FillSummary(Engine engine, IDictionary<string, object?> summary)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -89,6 +93,10 @@ public static class GameApp
         summary["rewardedCompleted"] = ads.RewardedCompleted;
         summary["bannerShows"] = ads.BannerShows;
         summary["continuesUsed"] = ads.ContinuesUsed;
+        var stats = AnalyticsTally.Of(engine);
+        summary["analyticsEvents"] = engine.Device.Journal.Count;
+        summary["statsRequestsSent"] = stats.StatsRequestsSent;
+        summary["statsRequestsFailed"] = stats.StatsRequestsFailed;
         var check = StageCheck.ResultOf(engine);
         if (check is not null)
         {

@@ -26,6 +26,7 @@ internal sealed class FrameLoop
     private readonly BackgroundAt[] _backgrounds;
     private readonly int? _screenshotFrame;
     private readonly Action<int>? _takeScreenshot;
+    private readonly Func<Engine, bool>? _watchPresence;
     private int _nextBackground;
     private volatile bool _stopRequested;
 
@@ -40,6 +41,7 @@ internal sealed class FrameLoop
         Array.Sort(_backgrounds, (a, b) => a.Frame.CompareTo(b.Frame)); // stable enough: same-frame entries just add up
         _screenshotFrame = options.ScreenshotFrame;
         _takeScreenshot = takeScreenshot;
+        if (window is not null) _watchPresence = new WindowPresence(window).Update;
     }
 
     public int Frames { get; private set; }
@@ -61,6 +63,13 @@ internal sealed class FrameLoop
         while (!_stopRequested && !_engine.QuitRequested && (_frameLimit is not int limit || Frames < limit))
         {
             int frame = Frames + 1;
+            if (_watchPresence is not null && Guard(_watchPresence))
+            {
+                // minimised: the app is in the background and steps no frames until it is shown again
+                _window!.IdleWhileHidden();
+                if (_window.QuitRequested) break;
+                continue;
+            }
             double away = PassBackgrounds(frame);
 
             double delta = HeadlessFrameSeconds;
@@ -132,6 +141,14 @@ internal sealed class FrameLoop
         try { action(_engine); }
 #pragma warning disable CA1031
         catch (Exception e) { _engine.ReportException(e, null); }
+#pragma warning restore CA1031
+    }
+
+    private bool Guard(Func<Engine, bool> check)
+    {
+        try { return check(_engine); }
+#pragma warning disable CA1031
+        catch (Exception e) { _engine.ReportException(e, null); return false; }
 #pragma warning restore CA1031
     }
 }

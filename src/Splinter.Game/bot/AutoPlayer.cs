@@ -9,7 +9,8 @@ namespace Splinter.Game.Bot;
 /// the engine's scripted input, like a finger) only when the waiting knife, arriving at the rim, will
 /// land clear of every knife already there, and among the throws of the next few seconds it waits for
 /// one of the roomiest. It reads the target's current rotation and its rotation program, never a
-/// random draw to come. On the game-over view it presses restart (or, with <see cref="GoHomeEveryThirdLoss"/>, home after every third lost run).
+/// random draw to come. On the game-over view it presses restart (or, with <see cref="GoHomeEveryThirdLoss"/>, home after every third lost run);
+/// what the phone shows over the game (consent form, dialogs, sheets) it answers after a short look.
 /// <para>It lives for the whole run (it survives scene loads) and follows whichever game scene is loaded.</para>
 /// </summary>
 public sealed class AutoPlayer : MonoBehaviour
@@ -38,6 +39,7 @@ public sealed class AutoPlayer : MonoBehaviour
     private float _flyingLanding;
     private int _waited;
     private int _viewFrames;
+    private int _deviceWindowFrames;
     private bool _warnedNoInput;
     private bool _askedForVideo;
     private int _framesSinceAdTap;
@@ -79,6 +81,7 @@ public sealed class AutoPlayer : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        if (AnswerDeviceWindow()) return;
         var controller = GamePlayManager.instance;
         if (controller == null) return;
         if (AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) return;
@@ -201,6 +204,28 @@ public sealed class AutoPlayer : MonoBehaviour
             _viewFrames = 0;
             if (onOffer) _askedForVideo = true;
         }
+        return true;
+    }
+
+    /// <summary>
+    /// What the phone shows over the game gets a sensible answer after a short look: the consent form
+    /// "Allow all", a sheet "Cancel", any other dialog the back key (windows the phone answers by
+    /// itself, from a setting or a headless default, are left to it). True while a window is up.
+    /// </summary>
+    private bool AnswerDeviceWindow()
+    {
+        var top = engine.Device.Screen.Top;
+        if (top is null) { _deviceWindowFrames = 0; return false; }
+        if (top.AnswersItself) return true;
+        if (++_deviceWindowFrames < RestartDelayFrames) return true;
+        _deviceWindowFrames = 0;
+        var button = top.FindButton(ConsentForm.AllowAllLabel) ?? top.FindButton(ShareSheet.CancelLabel);
+        if (button is not null)
+        {
+            var c = button.Rect.center;
+            PressAtScreenPoint(new Vector2(c.x, engine.ScreenHeight - c.y));
+        }
+        else if (ScriptedInput.Of(engine) is { } input) input.KeyAt(Time.frameCount + 1, KeyCode.Escape);
         return true;
     }
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Splinter.Game.Ads;
+using Splinter.Game.Analytics;
+using Splinter.Game.Popups;
 using Splinter.Game.Shell;
 using Splinter.Platform;
 
@@ -128,14 +130,18 @@ public partial class GamePlayManager
         bool best = score >= GameManager.HighScore;
         if (best) GameManager.HighScore = score;
         if (newBestScore != null) newBestScore!.SetActive(best);
-        // the session bonus check runs here once it exists
-        // the rate-us prompt is asked here (OpinionDialogShow(true, 0)) once it exists
+        SubmitSessionBonus();
+        var rateUs = RateUsPopupController.instance;
+        if (rateUs != null) rateUs!.OpinionDialogShow(true, 0f);
         CUtils.ShowInterstitialAd();
     }
 
     /// <summary>Applies the remote number of continues per run.</summary>
     public void OnUpdatedABTest()
     {
-        // the remote value "rewarded_count_1" replaces _totalContinues here (and is logged) once remote configuration exists
+        var remote = FirebaseRemoteConfigController.instance;
+        if (remote == null) return;
+        _totalContinues = remote!.GetValue<int>(FirebaseRemoteConfigController.KEY_REWARDED_COUNT);
+        Debug.Log("###ABTest: _totalContinues set to " + _totalContinues);
     }
 }

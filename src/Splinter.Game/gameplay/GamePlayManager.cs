@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Splinter.Game.Analytics;
 using Splinter.Game.Shell;
 using Splinter.Platform;
 
@@ -70,6 +72,8 @@ public partial class GamePlayManager : MonoBehaviour
 
     private WaitUntil? _spawnPointEmpty;
     private Action? _backgroundChange;
+    private Action? _onUpdatedABTest;
+    private FirebaseRemoteConfigController? _remoteConfig;
 
     /// <summary>Whether the current target is a boss target.</summary>
     public bool IsBoss => currentCircle != null && currentCircle!.isBoss;
@@ -89,14 +93,21 @@ public partial class GamePlayManager : MonoBehaviour
 
     protected override void Start()
     {
-        // the remote configuration's update event is subscribed to OnUpdatedABTest here (and applied at
-        // once when values are already loaded) once remote configuration exists
+        var remote = FirebaseRemoteConfigController.instance;
+        if (remote != null)
+        {
+            _remoteConfig = remote;
+            _onUpdatedABTest ??= OnUpdatedABTest;
+            remote!.onUpdated += _onUpdatedABTest;
+            if (remote.isUpdated) OnUpdatedABTest();
+        }
         startGame();
     }
 
     protected override void OnDestroy()
     {
-        // ... and unsubscribed here
+        if (_remoteConfig != null && _onUpdatedABTest is not null) _remoteConfig!.onUpdated -= _onUpdatedABTest;
+        _remoteConfig = null;
     }
 
     protected override void Update()
@@ -201,7 +212,7 @@ public partial class GamePlayManager : MonoBehaviour
         _backgroundChange ??= ChangeBackground;
         if (IsBoss) Coroutines.ActionDelayed(_backgroundChange, BossBackgroundDelay);
         else ChangeBackground();
-        // the cleared stage is reported to the statistics server here ("score", "is_boss") once its client exists
+        ReportClearedStage();
         if (currentCircle != null) currentCircle!.destroyMeAndAllKnives();
         if (GameManager.Stage % 5 != 0)
         {
@@ -214,6 +225,19 @@ public partial class GamePlayManager : MonoBehaviour
             GameManager.Stage += 1;
             StartCoroutine(OnBossFightEnd());
         }
+    }
+
+    // The statistics server hears of every cleared stage: its number (scaled by the score multiplier) and whether it was a boss.
+    private void ReportClearedStage()
+    {
+        var sender = NetworkStatsSender.instance;
+        if (sender == null) return;
+        var stats = new Dictionary<string, string>
+        {
+            ["score"] = sender!.GetScoreMultiplied(GameManager.Stage).ToString(CultureInfo.InvariantCulture),
+            ["is_boss"] = IsBoss ? "True" : "False",
+        };
+        sender.SubmitCustomStats(stats, isNewRecord: true);
     }
 
     private static void ChangeBackground()

@@ -37,6 +37,8 @@ public static class HomeSceneBuilder
         BuildButtons(menu, safe, looks);
         BuildGift(menu, safe, looks, templates);
         BuildMusic(looks);
+        PublisherScene.AddLoginButton(safe, looks);
+        PublisherScene.AddLoader();
         ShellScene.Add(GameApp.HomeScene, home: true);
         AdsScene.Add();
         WarmUp(looks);
