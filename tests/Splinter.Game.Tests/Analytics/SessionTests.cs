@@ -29,7 +29,12 @@ public sealed class SessionTests
 
     private static PublisherFixture Make(FakeAdCounters? ads = null, IPreferenceStore? prefs = null, string version = "1.0.0")
     {
-        var f = new PublisherFixture(o => o.Settings.Section<BuildSettings>().Version.Value = version, preferences: prefs);
+        var f = new PublisherFixture(o =>
+        {
+            var build = o.Settings.Section<BuildSettings>();
+            build.Version.Value = version;
+            o.Identity = build.Identity;
+        }, preferences: prefs);
         if (ads is not null) AdsLink.Of(f.Engine).adUnitsCurrent = () => ads;
         f.LoadServices();
         Assert.True(f.StepUntil(() => FirebaseLogger.instance!.isDependencyReady && FirebaseLogger.instance._isConsentAllowed));
