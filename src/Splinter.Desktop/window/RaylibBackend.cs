@@ -41,6 +41,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Raylib.InitWindow(logicalWidth, logicalHeight, title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (no display? run with --headless)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
+        _x11 = X11Watch.Attach(_button);
         Raylib.SetTargetFPS(FramesPerSecond);
         Raylib.SetWindowMinSize(Math.Max(1, logicalWidth / 4), Math.Max(1, logicalHeight / 4));
         FitOnMonitor(logicalWidth, logicalHeight);
@@ -127,6 +128,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         if (_disposed) return;
         _disposed = true;
         if (_inFrame) FinishCanvas();
+        _x11?.Remove();
         UnloadTextures();
         UnloadFont();
         CloseAudio();
