@@ -30,6 +30,12 @@ public sealed class XdotoolFactAttribute : FactAttribute
     public XdotoolFactAttribute() => Skip = Xdotool.SkipReason;
 }
 
+/// <inheritdoc cref="XdotoolFactAttribute"/>
+public sealed class XdotoolTheoryAttribute : TheoryAttribute
+{
+    public XdotoolTheoryAttribute() => Skip = Xdotool.SkipReason;
+}
+
 /// <summary>Sends X events to a window as a user would, through the xdotool program.</summary>
 internal static class Xdotool
 {

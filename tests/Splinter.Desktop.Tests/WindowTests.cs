@@ -151,6 +151,32 @@ public sealed class WindowTests
         }
     }
 
+    /// <summary>Without a window manager the window can be destroyed, or its client killed, from outside: the run ends as if it had been closed.</summary>
+    [Collection(WindowCollection.Name)]
+    public sealed class ALostWindow
+    {
+        [XdotoolTheory]
+        [InlineData("windowclose", "the window was destroyed from outside")]
+        [InlineData("windowkill", "the connection to the display was lost")]
+        public void Ends_the_run_with_its_summary_its_log_and_the_store_closed(string command, string logged)
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            using var child = ChildProcess.Start(null, "--frames", "100000", "--data-dir", dir.Path, "--screenshot", dir.File("last.png"));
+            string id = Xdotool.Run("search", "--sync", "--pid", child.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Thread.Sleep(1500); // let the frames begin
+            Xdotool.Run(command, id);
+            var (code, stdout, stderr) = child.Wait(Timeout);
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            var summary = HeadlessRunTests.Summary(stdout);
+            Assert.Equal(0, summary.GetProperty("errors").GetInt32());
+            Assert.Equal(JsonValueKind.Null, summary.GetProperty("screenshot").ValueKind);
+            Assert.Contains(logged, File.ReadAllText(dir.File("player.log")));
+            Assert.True(File.Exists(dir.File("prefs.db")));
+            Assert.False(File.Exists(dir.File("prefs.db-wal")), "the preference store was not closed");
+        }
+    }
+
     /// <summary>The backend itself in this process: what it draws lands where the game asked, read back from its screenshot.</summary>
     [Collection(WindowCollection.Name)]
     public sealed class TheBackend

@@ -178,6 +178,11 @@ internal sealed class GameRunner
             _error.WriteLine($"notice: headless runs draw no pixels, so no screenshot was written to {path}");
             return null;
         }
+        if (window.WindowLost)
+        {
+            _error.WriteLine($"notice: the window was taken away before frame {frame}, so no screenshot was written to {path}");
+            return null;
+        }
         if (window.SaveScreenshot(path))
         {
             engine.Log.Write(LogLevel.Info, $"Screenshot of frame {frame} written to {path}");

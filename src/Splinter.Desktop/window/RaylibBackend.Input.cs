@@ -21,14 +21,18 @@ internal sealed partial class RaylibBackend
     private X11Watch? _x11;
     private bool _closeRequested;
 
-    public bool QuitRequested => _closeRequested;
+    /// <summary>The window was closed, or taken away from outside (destroyed, its display connection lost).</summary>
+    public bool QuitRequested => _closeRequested || WindowLost;
+
+    /// <summary>The window was destroyed from outside or its display connection was lost: it shows and hears nothing more.</summary>
+    public bool WindowLost => _x11?.WindowLost ?? false;
 
     /// <summary>Whether presses are read as they arrive (the X connection is watched) rather than from the per-frame state.</summary>
     public bool HearsEveryPress => _x11 is not null;
 
     public void Poll(InputSnapshot snapshot, int frame)
     {
-        if (_disposed) return;
+        if (_disposed || WindowLost) return;
         if (Raylib.WindowShouldClose()) _closeRequested = true;
 
         PollKeys(snapshot);

@@ -63,6 +63,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     public void BeginFrame(Platform.Color clear)
     {
         if (_inFrame) FinishCanvas();
+        if (WindowLost) return; // nothing to show it in: the frame draws nothing
         _inFrame = true;
         _framesDrawn++;
         Raylib.BeginTextureMode(_canvas);
@@ -112,7 +113,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (_disposed) return false;
+        if (_disposed || WindowLost) return false;
         if (_inFrame)
         {
             _pendingScreenshot = path;
@@ -128,12 +129,21 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         if (_disposed) return;
         _disposed = true;
         if (_inFrame) FinishCanvas();
-        _x11?.Remove();
+        _x11?.StopListening();
+        if (_x11 is { ConnectionLost: true })
+        {
+            // The display is gone: the window, its context and its textures went with it, and asking
+            // the window library to close them would only fail again. The process is ending anyway.
+            CloseAudio();
+            _x11.Remove();
+            return;
+        }
         UnloadTextures();
         UnloadFont();
         CloseAudio();
         Raylib.UnloadRenderTexture(_canvas);
-        Raylib.CloseWindow();
+        Raylib.CloseWindow(); // a window destroyed from outside fails to close again: the watch drops those errors
+        _x11?.Remove();
     }
 
     /// <summary>A device screen larger than the monitor opens in a smaller window of the same shape; the canvas keeps its size.</summary>
