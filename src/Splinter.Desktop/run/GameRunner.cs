@@ -39,6 +39,8 @@ internal sealed class GameRunner
         RaylibBackend? window = null;
         FileLogSink? file = null;
         Task<SqlitePreferenceStore>? storeOpening = null;
+        // Heard from the start: a signal during start-up ends the run before its first frame, in order.
+        using var signals = StopSignals.Listen();
         try
         {
             var settingsMessages = new List<string>();
@@ -101,7 +103,8 @@ internal sealed class GameRunner
 
             GameApp.Install(engine);
             GameApp.Configure(engine, new GameRunOptions { Autoplay = _options.Autoplay || _options.CheckStages, CheckStages = _options.CheckStages, StartScene = _options.Scene });
-            var played = _options.CheckStages ? CheckStages(engine) : Play(engine, window, simulated, shifted);
+            var played = _options.CheckStages ? CheckStages(engine, signals) : Play(engine, window, simulated, shifted, signals);
+            if (signals.Received is { } signal) engine.Log.Write(LogLevel.Info, $"{signal} received: the run ends as if the window had been closed");
 
             var summary = RunSummary.Collect(engine, new RunSummary.Measures(
                 played.Frames, (engine.WallClock.UtcNow - startUtc).TotalSeconds, played.RealSeconds, played.AllocatedBytesPerFrame,
@@ -131,31 +134,24 @@ internal sealed class GameRunner
     /// <summary>What the frames of a run came to.</summary>
     private readonly record struct Played(int Frames, double RealSeconds, double AllocatedBytesPerFrame, string? Screenshot);
 
-    /// <summary>Loads the start scene and steps frames until the run ends; Ctrl+C ends it after the frame in progress.</summary>
-    private Played Play(Engine engine, RaylibBackend? window, SimulatedWallClock? simulated, ShiftedWallClock? shifted)
+    /// <summary>Loads the start scene and steps frames until the run ends; a stop signal ends it after the frame in progress.</summary>
+    private Played Play(Engine engine, RaylibBackend? window, SimulatedWallClock? simulated, ShiftedWallClock? shifted, StopSignals signals)
     {
         engine.LoadScene(_options.Scene);
         string? screenshot = null;
         var loop = new FrameLoop(engine, _options, window, simulated, shifted,
             _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame));
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            loop.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        signals.WhenRequested(loop.RequestStop);
+        loop.Run();
         if (_options.ScreenshotFile is not null && _options.ScreenshotFrame is null && loop.Frames > 0)
             screenshot = Screenshot(engine, loop.Frames);
         return new Played(loop.Frames, loop.RealSeconds, loop.AllocatedBytesPerFrame, screenshot);
     }
 
     /// <summary>The stage check steps the engine itself and writes its table to standard output; --frames and the scripted input do not apply.</summary>
-    private Played CheckStages(Engine engine)
+    private Played CheckStages(Engine engine, StopSignals signals)
     {
+        signals.QuitEngineWhenRequested(engine);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         GameApp.RunStageCheck(engine, _out.WriteLine);
         if (_options.ScreenshotFile is not null) Screenshot(engine, engine.Clock.frameCount);
