@@ -49,6 +49,7 @@ internal sealed class GameRunner
 
             string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
             if (!DataFolder.TryCreate(dataDir, out string folderError)) throw new UsageException(folderError);
+            if (DataFolderChecks.RefuseSpecialFiles(dataDir) is { } notAFile) throw new UsageException(notAFile);
 
             var engineOptions = new EngineOptions
             {
