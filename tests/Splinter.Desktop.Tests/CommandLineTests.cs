@@ -48,6 +48,8 @@ public sealed class CommandLineTests
         [InlineData("--screenshot-frame", "5")]
         [InlineData("--frames", "10", "--screenshot", "a.png", "--screenshot-frame", "11")]
         [InlineData("--headless", "stray-argument")]
+        [InlineData("--headless", "--frames", "1", "--data-dir", "")] // not the user's real folder
+        [InlineData("--headless", "--frames", "1", "--data-dir", " ")]
         public void Exit_with_code_2_and_one_line_on_standard_error(params string[] args)
         {
             var (code, stdout, stderr) = InProcess.Run(args);

@@ -64,6 +64,21 @@ public sealed class UnusableDataFolderTests
     }
 
     [UnixTheory]
+    [InlineData("/", "it is the root of the file system")]
+    [InlineData("/proc", "it belongs to the system (/proc)")]
+    [InlineData("/proc/self/cwd", "it belongs to the system (/proc)")]
+    [InlineData("/sys", "it belongs to the system (/sys)")]
+    [InlineData("/dev/shm/splinter", "it belongs to the system (/dev)")]
+    public void A_folder_of_the_system_is_refused_before_anything_is_made_in_it(string folder, string expected)
+    {
+        var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "1", "--data-dir", folder);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Contains(expected, Assert.Single(stderr.TrimEnd('\n').Split('\n')));
+        if (folder == "/dev/shm/splinter") Assert.False(Directory.Exists(folder));
+    }
+
+    [UnixTheory]
     [InlineData("prefs.db")]
     [InlineData("prefs.db-wal")]
     [InlineData("player.log")]
@@ -72,6 +87,14 @@ public sealed class UnusableDataFolderTests
         using var dir = new TempFolder();
         MakeFifo(dir.File(name));
         AssertRefused(dir.Path, $"{name} is a named pipe (FIFO), not a regular file");
+    }
+
+    [Fact]
+    public void A_writable_folder_passes_the_write_test_and_keeps_nothing_of_it()
+    {
+        using var dir = new TempFolder();
+        Assert.Null(DataFolderChecks.RefuseUnwritable(dir.Path));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 
     [Fact]

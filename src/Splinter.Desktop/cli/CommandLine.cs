@@ -51,11 +51,13 @@ internal sealed class CommandLine
             Headless = result.GetValue(_headless),
             Autoplay = result.GetValue(_autoplay),
             CheckStages = result.GetValue(_checkStages),
-            DataDirectory = NonEmpty(result.GetValue(_dataDir)),
+            DataDirectory = result.GetValue(_dataDir),
             SettingsFile = NonEmpty(result.GetValue(_settings)),
             ScreenshotFile = NonEmpty(result.GetValue(_screenshot)),
         };
         string error;
+        // An empty name is a mistake, not a request for the default folder (the user's real one).
+        if (options.DataDirectory is { } dataDir && string.IsNullOrWhiteSpace(dataDir)) return Fail($"--data-dir expects a folder, not '{dataDir}'");
         if (result.GetValue(_frames) is { } frames)
         {
             if (!OptionFormats.TryParsePositive("--frames", frames, out int n, out error)) return Fail(error);

@@ -48,8 +48,9 @@ internal sealed class GameRunner
             foreach (string message in settingsMessages) _error.WriteLine("warning: " + message);
 
             string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
+            if (DataFolderChecks.RefuseSystemFolder(dataDir) is { } system) throw new UsageException(system);
             if (!DataFolder.TryCreate(dataDir, out string folderError)) throw new UsageException(folderError);
-            if (DataFolderChecks.RefuseSpecialFiles(dataDir) is { } notAFile) throw new UsageException(notAFile);
+            if ((DataFolderChecks.RefuseUnwritable(dataDir) ?? DataFolderChecks.RefuseSpecialFiles(dataDir)) is { } unusable) throw new UsageException(unusable);
 
             var engineOptions = new EngineOptions
             {
