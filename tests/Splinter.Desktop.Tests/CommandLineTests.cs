@@ -61,6 +61,19 @@ public sealed class CommandLineTests
         }
 
         [Fact]
+        public void An_argument_starting_with_an_at_sign_is_taken_as_it_is_not_as_a_file_of_arguments()
+        {
+            using var dir = new TempFolder();
+            string file = dir.File("args.txt");
+            File.WriteAllText(file, "--headless\n--frames\n7\n");
+            var outcome = Parse("@" + file);
+            Assert.NotNull(outcome.Error);
+            Assert.Contains("@" + file, outcome.Error);
+            Assert.DoesNotContain("--frames", outcome.Error);
+            Assert.Equal("@" + file, Valid("--data-dir", "@" + file).DataDirectory);
+        }
+
+        [Fact]
         public void A_settings_file_that_does_not_exist_is_a_mistake_of_the_command_line()
         {
             using var dir = new TempFolder();
