@@ -109,5 +109,18 @@ public sealed class HeadlessRunTests
             Assert.Single(stderr.TrimEnd('\n').Split('\n'), line => line.Contains("screenshot", StringComparison.Ordinal));
             Assert.Equal(JsonValueKind.Null, Summary(stdout).GetProperty("screenshot").ValueKind);
         }
+
+        [Fact]
+        public void A_screenshot_into_a_folder_that_does_not_exist_is_a_mistake_of_the_command_line_and_no_folder_is_made()
+        {
+            using var dir = new TempFolder();
+            string shot = Path.Combine(dir.Path, "no", "such", "shot.png");
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "10", "--screenshot", shot, "--data-dir", dir.File("data"));
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Contains("does not exist", Assert.Single(stderr.TrimEnd('\n').Split('\n')));
+            Assert.False(Directory.Exists(dir.File("no")));
+            Assert.False(Directory.Exists(dir.File("data")));
+        }
     }
 }

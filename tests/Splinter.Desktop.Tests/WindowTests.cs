@@ -36,6 +36,7 @@ public sealed class WindowTests
         {
             Display.Require();
             using var dir = new TempFolder();
+            Directory.CreateDirectory(dir.File("shots"));
             string shot = dir.File(Path.Combine("shots", "early"));
             var (code, _, stderr) = ChildProcess.Run(Timeout, "--device", "screenWidth=360", "--device", "screenHeight=640",
                 "--screenshot", shot, "--screenshot-frame", "5", "--frames", "20", "--data-dir", dir.Path);

@@ -43,6 +43,7 @@ internal sealed class GameRunner
         using var signals = StopSignals.Listen();
         try
         {
+            if (_options.ScreenshotFile is { } shot) RefuseMissingScreenshotFolder(shot);
             var settingsMessages = new List<string>();
             var settings = RunSettings.Load(_options, settingsMessages);
             foreach (string message in settingsMessages) _error.WriteLine("warning: " + message);
@@ -165,6 +166,14 @@ internal sealed class GameRunner
         foreach (var tap in _options.Taps) script.TapAt(tap.Frame, tap.X, tap.Y);
         foreach (var key in _options.Keys) script.KeyAt(key.Frame, key.Key);
         if (_options.TapEvery > 0) script.TapEvery(_options.TapEvery);
+    }
+
+    /// <summary>The screenshot goes into a folder that exists: a mistyped path is a mistake of the command line, not a folder to make.</summary>
+    private static void RefuseMissingScreenshotFolder(string file)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            throw new UsageException($"cannot write the screenshot to '{file}': the folder '{folder}' does not exist");
     }
 
     /// <summary>Saves the window as the frame shows it; a headless run has no pixels and says so in one line.</summary>

@@ -173,7 +173,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>False, with nothing left behind, when the file cannot be written (a folder in the way, no permission, a full disk).</summary>
+    /// <summary>False, with nothing left behind, when the file cannot be written (no such folder, a folder in the way, no permission, a full disk).</summary>
     private static bool WriteScreen(string path)
     {
         string full = Path.GetFullPath(path);
@@ -181,8 +181,6 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         string temporary = full + ".part.png";
         try
         {
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var image = Raylib.LoadImageFromScreen();
             try
             {
