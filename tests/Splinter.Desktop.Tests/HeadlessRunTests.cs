@@ -60,6 +60,39 @@ public sealed class HeadlessRunTests
     }
 
     [Collection(GameRunCollection.Name)]
+    public sealed class TheLogFiles
+    {
+        [Fact]
+        public void Each_run_writes_player_log_anew_and_keeps_the_last_runs_as_player_prev_log()
+        {
+            using var dir = new TempFolder();
+            File.WriteAllText(dir.File("player.log"), "the last run's story\n");
+            File.WriteAllText(dir.File("player-prev.log"), "the story of the run before\n");
+            var (code, _, stderr) = InProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+            Assert.True(code == 0, stderr);
+            Assert.Equal("the last run's story\n", File.ReadAllText(dir.File("player-prev.log")));
+            Assert.DoesNotContain("story", File.ReadAllText(dir.File("player.log")));
+
+            string first = File.ReadAllText(dir.File("player.log"));
+            Assert.Equal(0, InProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path).Code);
+            Assert.Equal(first, File.ReadAllText(dir.File("player-prev.log")));
+        }
+
+        [Fact]
+        public void A_last_log_that_cannot_be_kept_is_a_warning_and_the_run_goes_on()
+        {
+            using var dir = new TempFolder();
+            File.WriteAllText(dir.File("player.log"), "the last run's story\n");
+            Directory.CreateDirectory(Path.Combine(dir.File("player-prev.log"), "in the way"));
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+            Assert.Equal(0, code);
+            Assert.Contains("warning: cannot keep the last run's log as player-prev.log", stderr);
+            Assert.Equal(1, Summary(stdout).GetProperty("warnings").GetInt32());
+            Assert.Contains("cannot keep the last run's log", File.ReadAllText(dir.File("player.log")));
+        }
+    }
+
+    [Collection(GameRunCollection.Name)]
     public sealed class StageCheck
     {
         [Fact]

@@ -61,7 +61,7 @@ internal sealed class GameRunner
                 ScreenWidth = settings.Device.ScreenWidth,
                 ScreenHeight = settings.Device.ScreenHeight,
             };
-            file = OpenLogFile(dataDir);
+            file = OpenLogFile(dataDir, out string? previousLogNotKept);
             if (file is not null) engineOptions.LogSinks.Add(file);
             engineOptions.LogSinks.Add(_console);
 
@@ -101,6 +101,7 @@ internal sealed class GameRunner
             log = engine.Log;
             if (window is not null) RaylibLog.AttachTo(log);
             foreach (string message in settingsMessages) engine.Log.Write(LogLevel.Warning, message);
+            if (previousLogNotKept is not null) engine.Log.Write(LogLevel.Warning, previousLogNotKept);
             if (window is not null && !window.IsAvailable) engine.Log.Write(LogLevel.Info, "No audio device: sounds are not heard.");
             var startUtc = engine.WallClock.UtcNow;
 
@@ -199,8 +200,11 @@ internal sealed class GameRunner
         return null;
     }
 
-    private FileLogSink? OpenLogFile(string dataDir)
+    /// <summary>Opens this run's player.log, the last run's kept as player-prev.log; what could not be done goes to standard error.</summary>
+    private FileLogSink? OpenLogFile(string dataDir, out string? notKept)
     {
+        notKept = PreviousLog.Keep(dataDir);
+        if (notKept is not null) _error.WriteLine("warning: " + notKept);
         string path = Path.Combine(dataDir, DataFolder.LogFileName);
         try
         {
