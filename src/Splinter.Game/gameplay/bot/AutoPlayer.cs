@@ -34,6 +34,8 @@ public sealed class AutoPlayer : MonoBehaviour
     private float _flyingLanding;
     private int _waited;
     private int _viewFrames;
+    private GameObject? _view;
+    private int _viewPresses;
     private bool _warnedNoInput;
 
     /// <summary>On the game-over view, every third lost run goes home instead of restarting.</summary>
@@ -145,15 +147,21 @@ public sealed class AutoPlayer : MonoBehaviour
         return s.x >= 0.999f && s.x <= 1.001f;
     }
 
-    /// <summary>The continue offer is declined and the game-over view restarts the run, each after a short look.</summary>
+    /// <summary>
+    /// The continue offer is declined and the game-over view restarts the run, each after a short
+    /// look. A press that did not take (other scripted taps can land on its release and move the
+    /// pointer off the button) is tried again, each time one frame later than the time before, so
+    /// that it cannot keep meeting taps that come at a fixed period.
+    /// </summary>
     private bool HandleViews(GamePlayManager controller)
     {
         var offer = controller.adsShowView;
         var over = controller.gameOverView;
         GameObject? view = offer != null && offer!.activeInHierarchy ? offer
             : over != null && over!.activeInHierarchy ? over : null;
+        if (!ReferenceEquals(view, _view)) { _view = view; _viewPresses = 0; }
         if (view == null) { _viewFrames = 0; return false; }
-        if (++_viewFrames < RestartDelayFrames) return true;
+        if (++_viewFrames < RestartDelayFrames + _viewPresses) return true;
         string choice = ReferenceEquals(view, offer) ? DeclineButtonName
             : GoHomeEveryThirdLoss && RunTally.Current.RunsLost % 3 == 0 ? HomeButtonName : RestartButtonName;
         var button = view!.transform.Find(choice);
@@ -164,6 +172,7 @@ public sealed class AutoPlayer : MonoBehaviour
             float y = (_corners[0].y + _corners[2].y) * 0.5f;
             PressAtScreenPoint(new Vector2(x, y));
             _viewFrames = 0;
+            _viewPresses++;
         }
         return true;
     }
