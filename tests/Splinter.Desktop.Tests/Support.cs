@@ -32,3 +32,12 @@ internal sealed class TempFolder : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>A theory about POSIX signals and files: skipped on Windows, which has neither.</summary>
+public sealed class UnixTheoryAttribute : TheoryAttribute
+{
+    public UnixTheoryAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "POSIX signals and special files exist only on Unix-like systems";
+    }
+}

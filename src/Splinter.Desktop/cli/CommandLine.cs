@@ -40,9 +40,12 @@ internal sealed class CommandLine
     /// <summary>The outcome of reading the command line: options to run with, help to print, or one line saying what is wrong.</summary>
     internal sealed record Outcome(RunOptions? Options, bool ShowHelp, string? Error);
 
+    /// <summary>Arguments are taken as they are: one starting with '@' is not the name of a file of more arguments.</summary>
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
     public Outcome Parse(IReadOnlyList<string> args)
     {
-        var result = _root.Parse(args);
+        var result = _root.Parse(args, Parsing);
         if (result.Errors.Count > 0) return Fail(OneLine(result.Errors[0].Message));
         if (result.Action is HelpAction) return new Outcome(null, true, null);
 
@@ -51,11 +54,13 @@ internal sealed class CommandLine
             Headless = result.GetValue(_headless),
             Autoplay = result.GetValue(_autoplay),
             CheckStages = result.GetValue(_checkStages),
-            DataDirectory = NonEmpty(result.GetValue(_dataDir)),
+            DataDirectory = result.GetValue(_dataDir),
             SettingsFile = NonEmpty(result.GetValue(_settings)),
             ScreenshotFile = NonEmpty(result.GetValue(_screenshot)),
         };
         string error;
+        // An empty name is a mistake, not a request for the default folder (the user's real one).
+        if (options.DataDirectory is { } dataDir && string.IsNullOrWhiteSpace(dataDir)) return Fail($"--data-dir expects a folder, not '{dataDir}'");
         if (result.GetValue(_frames) is { } frames)
         {
             if (!OptionFormats.TryParsePositive("--frames", frames, out int n, out error)) return Fail(error);

@@ -7,7 +7,7 @@ namespace Splinter.Desktop.Run;
 
 /// <summary>
 /// Steps the engine frame after frame until the frame limit, the game's quit, the window's close
-/// or Ctrl+C. Headless frames are exactly 1/60 s and run as fast as they can; windowed frames take
+/// or a stop signal (Ctrl+C, SIGTERM, SIGHUP). Headless frames are exactly 1/60 s and run as fast as they can; windowed frames take
 /// the real time between them (the window paces them at 60 per second). Scheduled backgrounds pause
 /// the app, move the wall clock on and resume it before their frame. Nothing here allocates per frame.
 /// </summary>
@@ -52,7 +52,7 @@ internal sealed class FrameLoop
     /// <summary>Real seconds spent in the loop.</summary>
     public double RealSeconds { get; private set; }
 
-    /// <summary>Asks the loop to stop after the frame in progress (Ctrl+C); safe from any thread.</summary>
+    /// <summary>Asks the loop to stop after the frame in progress (a stop signal); safe from any thread.</summary>
     public void RequestStop() => _stopRequested = true;
 
     public void Run()

@@ -41,6 +41,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Raylib.InitWindow(logicalWidth, logicalHeight, title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (no display? run with --headless)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
+        _x11 = X11Watch.Attach(_button);
         Raylib.SetTargetFPS(FramesPerSecond);
         Raylib.SetWindowMinSize(Math.Max(1, logicalWidth / 4), Math.Max(1, logicalHeight / 4));
         FitOnMonitor(logicalWidth, logicalHeight);
@@ -62,6 +63,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     public void BeginFrame(Platform.Color clear)
     {
         if (_inFrame) FinishCanvas();
+        if (WindowLost) return; // nothing to show it in: the frame draws nothing
         _inFrame = true;
         _framesDrawn++;
         Raylib.BeginTextureMode(_canvas);
@@ -111,7 +113,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (_disposed) return false;
+        if (_disposed || WindowLost) return false;
         if (_inFrame)
         {
             _pendingScreenshot = path;
@@ -127,11 +129,21 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         if (_disposed) return;
         _disposed = true;
         if (_inFrame) FinishCanvas();
+        _x11?.StopListening();
+        if (_x11 is { ConnectionLost: true })
+        {
+            // The display is gone: the window, its context and its textures went with it, and asking
+            // the window library to close them would only fail again. The process is ending anyway.
+            CloseAudio();
+            _x11.Remove();
+            return;
+        }
         UnloadTextures();
         UnloadFont();
         CloseAudio();
         Raylib.UnloadRenderTexture(_canvas);
-        Raylib.CloseWindow();
+        Raylib.CloseWindow(); // a window destroyed from outside fails to close again: the watch drops those errors
+        _x11?.Remove();
     }
 
     /// <summary>A device screen larger than the monitor opens in a smaller window of the same shape; the canvas keeps its size.</summary>
@@ -161,7 +173,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>False, with nothing left behind, when the file cannot be written (a folder in the way, no permission, a full disk).</summary>
+    /// <summary>False, with nothing left behind, when the file cannot be written (no such folder, a folder in the way, no permission, a full disk).</summary>
     private static bool WriteScreen(string path)
     {
         string full = Path.GetFullPath(path);
@@ -169,8 +181,6 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         string temporary = full + ".part.png";
         try
         {
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var image = Raylib.LoadImageFromScreen();
             try
             {

@@ -40,6 +40,8 @@ public sealed class AutoPlayer : MonoBehaviour
     private int _waited;
     private int _viewFrames;
     private int _deviceWindowFrames;
+    private GameObject? _view;
+    private int _viewPresses;
     private bool _warnedNoInput;
     private bool _askedForVideo;
     private int _framesSinceAdTap;
@@ -179,7 +181,10 @@ public sealed class AutoPlayer : MonoBehaviour
 
     /// <summary>
     /// On the continue offer the bot watches the video (once per offer: the offer stays up while the
-    /// video runs); the game-over view restarts the run. Each after a short look.
+    /// video runs); the game-over view restarts the run. Each after a short look. A press that did not
+    /// take (other scripted taps can land on its release and move the pointer off the button) is tried
+    /// again, each time one frame later than the time before, so that it cannot keep meeting taps that
+    /// come at a fixed period.
     /// </summary>
     private bool HandleViews(GamePlayManager controller)
     {
@@ -187,11 +192,12 @@ public sealed class AutoPlayer : MonoBehaviour
         var over = controller.gameOverView;
         GameObject? view = offer != null && offer!.activeInHierarchy ? offer
             : over != null && over!.activeInHierarchy ? over : null;
+        if (!ReferenceEquals(view, _view)) { _view = view; _viewPresses = 0; }
         bool onOffer = ReferenceEquals(view, offer);
         if (!onOffer) _askedForVideo = false;
         if (view == null) { _viewFrames = 0; return false; }
         if (onOffer && _askedForVideo) return true;
-        if (++_viewFrames < RestartDelayFrames) return true;
+        if (++_viewFrames < RestartDelayFrames + _viewPresses) return true;
         string choice = onOffer ? WatchButtonName
             : GoHomeEveryThirdLoss && RunTally.Current.RunsLost % 3 == 0 ? HomeButtonName : RestartButtonName;
         var button = view!.transform.Find(choice);
@@ -202,6 +208,7 @@ public sealed class AutoPlayer : MonoBehaviour
             float y = (_corners[0].y + _corners[2].y) * 0.5f;
             PressAtScreenPoint(new Vector2(x, y));
             _viewFrames = 0;
+            _viewPresses++;
             if (onOffer) _askedForVideo = true;
         }
         return true;

@@ -111,6 +111,7 @@ public sealed partial class Engine : IDisposable
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         CompactRegistry();
+        Log.Flush(); // a run that is killed keeps its log up to here
     }
 
     /// <summary>Tells every behaviour the app went to (or came back from) the background.</summary>

@@ -2,6 +2,7 @@ using Splinter.Game.Bot;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Tests.Gameplay;
 using Splinter.Platform;
+using Splinter.Platform.Backend;
 using Xunit.Abstractions;
 
 namespace Splinter.Game.Tests.Bot;
@@ -75,5 +76,29 @@ public class AutoplayRunTests
         Assert.False(GameManager.isGameOver);
         Assert.Equal(1, GameManager.Stage);
         Assert.Equal(1, RunTally.Of(f.Engine).RunsLost);
+    }
+
+    /// <summary>
+    /// A scripted tap (--tap-every) in the frame that lifts the bot's press moves the pointer away
+    /// from the button, so that press does not click; pressing again after the same wait would meet
+    /// the next scripted tap the same way, for ever. Each offset puts the game over at another
+    /// point of the tapping's cycle.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_press_lost_to_a_scripted_tap_is_tried_again_until_the_run_restarts(int offset)
+    {
+        using var f = new GameplayFixture();
+        var gm = f.LoadGameScene();
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
+        f.Step(10 + offset);
+        ScriptedInput.Of(f.Engine)!.TapEvery(5);
+        gm.GameOver();
+        Assert.True(gm.gameOverView!.activeSelf);
+        Assert.True(f.StepUntil(() => GamePlayManager.instance != gm, 600), "the bot never left the game-over view");
     }
 }

@@ -104,6 +104,30 @@ public class PersistentStateTests
         }
     }
 
+    public class StorePage
+    {
+        [Theory]
+        [InlineData(null, "https://play.google.com/store/apps/details?id=com.splinter.knifegame")] // this app
+        [InlineData("com.splinter.rewards", "https://play.google.com/store/apps/details?id=com.splinter.rewards")]
+        [InlineData("a b&c", "https://play.google.com/store/apps/details?id=a%20b%26c")]
+        public void Opens_the_app_details_page_of_the_store(string? id, string expected)
+        {
+            using var f = new GameplayFixture();
+            if (id is null) CUtils.OpenStore();
+            else CUtils.OpenStore(id);
+            Assert.Equal("OpenURL: " + expected, Assert.Single(f.Log.Lines, l => l.Message.StartsWith("OpenURL", StringComparison.Ordinal)).Message);
+        }
+
+        [Fact]
+        public void Follows_the_stores_address_in_the_build_settings()
+        {
+            using var f = new GameplayFixture();
+            BuildSettings.Of(f.Engine).StorePageBaseUrl.Value = "https://store.example/";
+            CUtils.OpenStore();
+            Assert.True(f.Log.Contains("OpenURL: https://store.example/store/apps/details?id=com.splinter.knifegame"));
+        }
+    }
+
     public class ActionStamps
     {
         [Fact]
