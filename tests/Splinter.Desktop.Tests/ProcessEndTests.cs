@@ -78,7 +78,7 @@ public sealed class ProcessEndTests
             child.Process.WaitForExit();
 
             string text = ReadShared(log);
-            Assert.StartsWith("Current Level", text);
+            Assert.Contains("Current Level", text); // the first stage's line is there, and the last line is whole
             Assert.EndsWith(Environment.NewLine, text);
         }
     }

@@ -41,3 +41,14 @@ public sealed class UnixTheoryAttribute : TheoryAttribute
         if (OperatingSystem.IsWindows()) Skip = "POSIX signals and special files exist only on Unix-like systems";
     }
 }
+
+/// <summary>
+/// Whole runs that talk to a loopback server in real time: they run alone, after the rest. Beside
+/// dozens of busy headless runs the thread pool that completes the game's web requests is starved,
+/// and a run can end before its first request is answered.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LoopbackRunCollection
+{
+    public const string Name = "Loopback runs";
+}
