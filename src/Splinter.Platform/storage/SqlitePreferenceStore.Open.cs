@@ -4,7 +4,7 @@ using SQLitePCL;
 
 namespace Splinter.Platform;
 
-// Opening the store file, and what happens when it cannot be read.
+// Opening the store file, and what happens when it cannot be written or read.
 public sealed partial class SqlitePreferenceStore
 {
     private const string CreateTableSql =
@@ -13,7 +13,6 @@ public sealed partial class SqlitePreferenceStore
     // SQLite result codes (the low byte of an extended code).
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
-    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
 
     /// <summary>Why a file was refused: it is bad (move it aside) or only unavailable now (leave it).</summary>
@@ -21,6 +20,17 @@ public sealed partial class SqlitePreferenceStore
     {
         public bool FileIsBad { get; } = fileIsBad;
     }
+
+    /// <summary>How a connection opens the file: to write, to read, or to read a file SQLite may not even lock.</summary>
+    private enum Access { Write, Read, Immutable }
+
+    private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _delete;
+    private sqlite3_stmt? _deleteAll;
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _commit;
+    private sqlite3_stmt? _rollback;
+    private sqlite3_stmt? _checkpoint;
 
     private void Open(string dataDirectory)
     {
@@ -37,14 +47,39 @@ public sealed partial class SqlitePreferenceStore
         bool fileIsBad = false;
         string? failure = ForeignFileReason();
         if (failure is not null) fileIsBad = true;
-        else failure = TryOpen(out fileIsBad);
+        else failure = TryOpen(Access.Write, out fileIsBad);
         if (failure is null) return;
-        if (!fileIsBad)
+        if (fileIsBad) MoveAsideAndStartEmpty(failure);
+        else OpenForReading(failure);
+    }
+
+    /// <summary>
+    /// The file is sound but cannot be written (a read-only folder, locked exclusively by another
+    /// program, no room for the WAL's shared-memory file): the run plays with what it holds and saves
+    /// nothing. A read-only connection sees the WAL too; where it cannot even map the WAL's index, an
+    /// immutable one reads the main file, which holds everything after a clean exit.
+    /// </summary>
+    private void OpenForReading(string writeFailure)
+    {
+        if (!HasContent())
         {
-            Report(LogLevel.Error, $"Preferences: {FilePath} cannot be opened ({failure}); preferences of this run will not be kept");
+            Report(LogLevel.Error, $"Preferences: {FilePath} cannot be opened ({writeFailure}); preferences of this run will not be kept");
             return;
         }
+        string? readFailure = TryOpen(Access.Read, out bool fileIsBad);
+        if (readFailure is not null && !fileIsBad) readFailure = TryOpen(Access.Immutable, out fileIsBad);
+        if (readFailure is null)
+        {
+            IsReadOnly = true;
+            Report(LogLevel.Error, $"Preferences: {FilePath} cannot be written ({writeFailure}); the game plays with the values stored in it, and nothing of this run will be saved");
+            return;
+        }
+        // Bad or not, a file another program holds or a folder we cannot write is left as it is.
+        Report(LogLevel.Error, $"Preferences: {FilePath} cannot be written ({writeFailure}) nor read ({readFailure}); preferences of this run will not be kept");
+    }
 
+    private void MoveAsideAndStartEmpty(string failure)
+    {
         string? movedTo = MoveAside();
         if (movedTo is null)
         {
@@ -52,13 +87,19 @@ public sealed partial class SqlitePreferenceStore
             return;
         }
         MovedAsideTo = movedTo;
-        string? second = TryOpen(out _);
+        string? second = TryOpen(Access.Write, out _);
         if (second is not null)
         {
             Report(LogLevel.Error, $"Preferences: {FilePath} cannot be read ({failure}); moved it aside as {System.IO.Path.GetFileName(movedTo)}, but a new store cannot be made ({second}); preferences of this run will not be kept");
             return;
         }
         Report(LogLevel.Error, $"Preferences: {FilePath} cannot be read ({failure}); moved it aside as {System.IO.Path.GetFileName(movedTo)} and started with empty preferences");
+    }
+
+    private bool HasContent()
+    {
+        try { return new FileInfo(FilePath) is { Exists: true, Length: > 0 }; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>
@@ -83,31 +124,51 @@ public sealed partial class SqlitePreferenceStore
         }
     }
 
-    /// <summary>Opens the file and loads every value; on failure closes everything and says why.</summary>
-    private string? TryOpen(out bool fileIsBad)
+    /// <summary>
+    /// Opens the file and loads every value; on failure closes everything and says why. Opened to
+    /// write, the connection is kept for the writer thread; opened to read, it is closed once the
+    /// values are in memory. Only the writing open changes the file (journal mode, table).
+    /// </summary>
+    private string? TryOpen(Access access, out bool fileIsBad)
     {
         fileIsBad = false;
         _values.Clear();
         SqliteConnection? connection = null;
+        bool reading = false;
         try
         {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
+                DataSource = access == Access.Immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+                Mode = access == Access.Write ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadOnly,
                 Pooling = false,        // Dispose must really close the file
-                DefaultTimeout = 2,     // another instance holding a write lock: give up quickly rather than freeze the game
+                // A lock another program holds: give up soon rather than hold up the start.
+                DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_timings.LockWait.TotalSeconds)),
             }.ToString());
             connection.Open();
-            string journal = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
-            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new StoreFileException($"the journal cannot be switched to WAL (it is '{journal}')", fileIsBad: false);
-            Scalar(connection, "PRAGMA synchronous=FULL");
+            if (access == Access.Write)
+            {
+                // SQLite opens a file it may not write read-only without a word; such a store cannot keep anything.
+                if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                    throw new StoreFileException("the file or its folder is read-only", fileIsBad: false);
+                string journal = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
+                if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+                    throw new StoreFileException($"the journal cannot be switched to WAL (it is '{journal}')", fileIsBad: false);
+                Scalar(connection, "PRAGMA synchronous=FULL");
+            }
             string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
-                throw new StoreFileException($"integrity check failed: {check}", fileIsBad: true);
-            Scalar(connection, CreateTableSql);
-            LoadValues(connection);
+                throw new StoreFileException($"integrity check failed: {LogText.Excerpt(check)}", fileIsBad: true);
+            reading = true;
+            bool hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) > 0;
+            if (hasTable) LoadValues(connection);
+            reading = false;
+            if (access != Access.Write)
+            {
+                connection.Dispose();
+                return null;
+            }
+            if (!hasTable) Scalar(connection, CreateTableSql);
             PrepareCommands(connection);
             _connection = connection;
             return null;
@@ -120,12 +181,11 @@ public sealed partial class SqlitePreferenceStore
         catch (SqliteException ex)
         {
             int code = ex.SqliteErrorCode & 0xFF;
-            // A file that exists but cannot be opened at all is as lost as a corrupt one.
-            fileIsBad = code is SqliteNotADatabase or SqliteCorrupt or SqliteError
-                || (code == SqliteCantOpen && File.Exists(FilePath));
-            return Fail(ex.Message);
+            // A table this store did not make (missing columns) shows as a plain SQL error while reading it.
+            fileIsBad = code is SqliteNotADatabase or SqliteCorrupt || (code == SqliteError && reading);
+            return Fail(SqliteWords(ex));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException)
         {
             return Fail(ex.Message);
         }
@@ -137,6 +197,16 @@ public sealed partial class SqlitePreferenceStore
             _values.Clear();
             return why;
         }
+    }
+
+    /// <summary>SQLite's own words for a failure ("database is locked"), without the wrapper's "SQLite Error 5: '…'.".</summary>
+    private static string SqliteWords(SqliteException ex)
+    {
+        const string Head = "SQLite Error ";
+        string text = ex.Message;
+        int quote = text.IndexOf(": '", StringComparison.Ordinal);
+        if (!text.StartsWith(Head, StringComparison.Ordinal) || quote < 0 || !text.EndsWith("'.", StringComparison.Ordinal)) return text;
+        return text[(quote + 3)..^2];
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)
@@ -153,12 +223,14 @@ public sealed partial class SqlitePreferenceStore
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            // Every later run would start empty over such a row; the file goes aside instead.
+            if (reader.IsDBNull(0)) throw new StoreFileException("a stored row has no key", fileIsBad: true);
             string key = reader.GetString(0);
             string type = reader.IsDBNull(1) ? "" : reader.GetString(1);
             string storage = reader.GetString(2);
             if (TryRead(reader, type, storage, out var value)) _values.Set(key, value);
             // A row this store did not write (a hand edit) is left in the file untouched and reads as absent.
-            else Report(LogLevel.Warning, $"Preferences: ignored the stored value of '{key}' (type '{type}', stored as {storage})");
+            else Report(LogLevel.Warning, $"Preferences: ignored the stored value of '{LogText.Excerpt(key)}' (type '{LogText.Excerpt(type)}', stored as {storage})");
         }
     }
 
@@ -191,6 +263,11 @@ public sealed partial class SqlitePreferenceStore
         _upsert = Prepare(connection, "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)");
         _delete = Prepare(connection, "DELETE FROM prefs WHERE key = ?1");
         _deleteAll = Prepare(connection, "DELETE FROM prefs");
+        _begin = Prepare(connection, "BEGIN IMMEDIATE");
+        _commit = Prepare(connection, "COMMIT");
+        _rollback = Prepare(connection, "ROLLBACK");
+        // Folds the WAL into prefs.db and cuts it to nothing: what frees room when a write finds none.
+        _checkpoint = Prepare(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
     private static sqlite3_stmt Prepare(SqliteConnection connection, string sql)
@@ -207,10 +284,8 @@ public sealed partial class SqlitePreferenceStore
     private void DisposeStatements()
     {
         // Finalized before the connection closes, or SQLite would keep the file open.
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
-        _upsert = _delete = _deleteAll = null;
+        foreach (var statement in new[] { _upsert, _delete, _deleteAll, _begin, _commit, _rollback, _checkpoint }) statement?.Dispose();
+        _upsert = _delete = _deleteAll = _begin = _commit = _rollback = _checkpoint = null;
     }
 
     /// <summary>Moves prefs.db and its -wal and -shm files to prefs.db.corrupt-&lt;UTC time&gt;, keeping them a set SQLite can open together.</summary>
