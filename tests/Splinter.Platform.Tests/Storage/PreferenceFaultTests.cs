@@ -9,6 +9,7 @@ namespace Splinter.Platform.Tests.Storage;
 /// folder, no room for SQLite's shared memory, a SIGKILL while writing. Each case asserts what the
 /// player keeps once the fault is over: every value the game showed, and nothing going backwards.
 /// </summary>
+[Collection(HeavyCollection.Name)]
 public sealed class PreferenceFaultTests
 {
     private const string Apples = "Player's Apple";
@@ -61,6 +62,7 @@ public sealed class PreferenceFaultTests
         public void Dispose() => _connection.Dispose();
     }
 
+    [Collection(HeavyCollection.Name)]
     public sealed class UnderAFileSizeLimit
     {
         [Fact]
@@ -99,6 +101,7 @@ public sealed class PreferenceFaultTests
         }
     }
 
+    [Collection(HeavyCollection.Name)]
     public sealed class UnderALockHeldElsewhere
     {
         [Fact]
@@ -135,6 +138,50 @@ public sealed class PreferenceFaultTests
             Assert.Equal((LogLevel.Info, "Preferences: progress is saved again"), store.PendingMessages[^1]);
             store.Dispose();
             Assert.Equal((80, 15), Kept(dir.Path));
+        }
+
+        [Fact]
+        public void Deletes_made_while_locked_land_in_the_order_they_were_made()
+        {
+            using var dir = FolderWithProgress();
+            using (var store = new SqlitePreferenceStore(dir.Path, StoreChild.FastTimings))
+            using (var holder = new LockHolder(dir.File("prefs.db")))
+            {
+                store.SetInt("gone", 1);
+                store.DeleteAll();
+                store.SetInt(Apples, 3);
+                store.SetInt("kept", 5);
+                store.SetInt("deleted", 6);
+                store.DeleteKey("deleted");
+                Assert.False(store.Flush(TimeSpan.FromSeconds(0.5)));
+                holder.Release();
+                holder.Dispose();
+                Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            }
+            using var reopened = new SqlitePreferenceStore(dir.Path);
+            Assert.Equal((3, -1, 5), (reopened.GetInt(Apples, -1), reopened.GetInt(Best, -1), reopened.GetInt("kept", -1)));
+            Assert.False(reopened.HasKey("gone"));
+            Assert.False(reopened.HasKey("deleted"));
+        }
+
+        [Fact]
+        public void The_engine_log_hears_of_it_on_the_main_thread_at_the_next_frame()
+        {
+            using var dir = FolderWithProgress();
+            using var store = new SqlitePreferenceStore(dir.Path, StoreChild.FastTimings);
+            var sink = new MemoryLogSink();
+            var options = new EngineOptions { Preferences = store };
+            options.LogSinks.Add(sink);
+            using var engine = new Splinter.Platform.Engine(options);
+            using var holder = new LockHolder(dir.File("prefs.db"));
+            PlayerPrefs.SetInt(Apples, 42);
+            var waited = Stopwatch.StartNew();
+            while (engine.Log.ErrorCount == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                engine.Step(1f / 60f);
+                Thread.Sleep(5);
+            }
+            Assert.Contains("progress cannot be saved (database is locked)", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
         }
 
         [Fact]
@@ -180,6 +227,7 @@ public sealed class PreferenceFaultTests
         }
     }
 
+    [Collection(HeavyCollection.Name)]
     public sealed class WhenTheStoreCannotBeWritten
     {
         private static void AssertPlayedFromTheFile(StoreChild child, int apples, int best)
@@ -241,6 +289,7 @@ public sealed class PreferenceFaultTests
         }
     }
 
+    [Collection(HeavyCollection.Name)]
     public sealed class WhenKilled
     {
         [Fact]
