@@ -97,7 +97,7 @@ public static class CUtils
         if (double.TryParse(target, plain, CultureInfo.InvariantCulture, out double v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.CurrentCulture, out v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.InvariantCulture, out v)) return v;
-        if (WarnedTexts.Add(target)) Debug.LogWarning($"The stored value \"{target}\" is not a number; it reads as 0.");
+        if (WarnedTexts.Add(target)) Debug.LogWarning($"The stored value \"{LogText.Excerpt(target)}\" is not a number; it reads as 0.");
         return 0;
     }
 
