@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Splinter.Desktop.Tests;
 
 /// <summary>Whole headless runs with the publisher services: the statistics server, remote values and session reports.</summary>
-[Collection(LoopbackRunCollection.Name)]
+[Collection(SoloCollection.Name)]
 public sealed class PublisherRunTests
 {
     /// <summary>Records the queries of "game_progress" GETs and serves a remote configuration.</summary>

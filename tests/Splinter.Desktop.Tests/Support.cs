@@ -43,12 +43,13 @@ public sealed class UnixTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>
-/// Whole runs that talk to a loopback server in real time: they run alone, after the rest. Beside
-/// dozens of busy headless runs the thread pool that completes the game's web requests is starved,
-/// and a run can end before its first request is answered.
+/// Runs that must not share the machine with the rest: whole runs that talk to a loopback server in
+/// real time (beside dozens of busy headless runs the thread pool that completes the game's web
+/// requests is starved, and a run can end before its first request is answered), and copies of the
+/// built game as child processes. They run alone, after the rest.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LoopbackRunCollection
+public sealed class SoloCollection
 {
-    public const string Name = "Loopback runs";
+    public const string Name = "Solo";
 }

@@ -7,8 +7,9 @@ using Splinter.Platform.Backend;
 namespace Splinter.Desktop.Run;
 
 /// <summary>
-/// One run of the game: settings, data folder, preference store and log, the backends (a window or
-/// none), the engine with the game installed, the frame loop, the screenshot and the summary line.
+/// One run of the game: settings, data folder (locked against a second copy), preference store and
+/// log, the backends (a window or none), the engine with the game installed, the frame loop, the
+/// screenshot and the summary line.
 /// </summary>
 internal sealed class GameRunner
 {
@@ -38,6 +39,8 @@ internal sealed class GameRunner
         EngineLog? log = null;
         RaylibBackend? window = null;
         FileLogSink? file = null;
+        DataFolderLock? folderLock = null;
+        SqlitePreferenceStore? store = null;
         Task<SqlitePreferenceStore>? storeOpening = null;
         // Heard from the start: a signal during start-up ends the run before its first frame, in order.
         using var signals = StopSignals.Listen();
@@ -51,6 +54,8 @@ internal sealed class GameRunner
             string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
             if (DataFolderChecks.RefuseSystemFolder(dataDir) is { } system) throw new UsageException(system);
             if (!DataFolder.TryCreate(dataDir, out string folderError)) throw new UsageException(folderError);
+            // Before anything in the folder is opened: a second copy must not even start a new log over the first one's.
+            folderLock = DataFolderLock.Acquire(dataDir, _error);
             if ((DataFolderChecks.RefuseUnwritable(dataDir) ?? DataFolderChecks.RefuseSpecialFiles(dataDir)) is { } unusable) throw new UsageException(unusable);
 
             var engineOptions = new EngineOptions
@@ -93,7 +98,7 @@ internal sealed class GameRunner
             }
             Script(script);
 
-            var store = storeOpening.GetAwaiter().GetResult();
+            store = storeOpening.GetAwaiter().GetResult();
             _owned.Add(store);
             storeOpening = null;
             engineOptions.Preferences = store;
@@ -115,6 +120,8 @@ internal sealed class GameRunner
                 played.Frames, (engine.WallClock.UtcNow - startUtc).TotalSeconds, played.RealSeconds, played.AllocatedBytesPerFrame,
                 engine.RandomSeed, window is null, played.Screenshot));
             engine.Dispose();
+            // What the store could not write by exit is an error of this run, so it closes before the count.
+            store.Dispose();
             RunSummary.CountTrouble(engine, summary);
             engine = null;
             _out.WriteLine(RunSummary.Format(summary));
@@ -132,6 +139,7 @@ internal sealed class GameRunner
             for (int i = _owned.Count - 1; i >= 0; i--) DisposeQuietly(_owned[i]);
             if (window is not null) DisposeQuietly(window);
             if (file is not null) DisposeQuietly(file);
+            folderLock?.Dispose();
             _out.Flush();
         }
     }

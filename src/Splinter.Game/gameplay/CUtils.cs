@@ -101,7 +101,7 @@ public static class CUtils
         if (double.TryParse(target, plain, CultureInfo.InvariantCulture, out double v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.CurrentCulture, out v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.InvariantCulture, out v)) return v;
-        if (WarnedTexts.GetOrCreate(static _ => new HashSet<string>(StringComparer.Ordinal)).Add(target)) Debug.LogWarning($"The stored value \"{target}\" is not a number; it reads as 0.");
+        if (WarnedTexts.GetOrCreate(static _ => new HashSet<string>(StringComparer.Ordinal)).Add(target)) Debug.LogWarning($"The stored value \"{LogText.Excerpt(target)}\" is not a number; it reads as 0.");
         return 0;
     }
 

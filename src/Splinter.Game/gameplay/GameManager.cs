@@ -59,10 +59,22 @@ public class GameManager : MonoBehaviour
         get => PlayerPrefs.GetInt(AppleKey, 0);
         set
         {
-            PlayerPrefs.SetInt(AppleKey, value);
+            PlayerPrefs.SetInt(AppleKey, Saturated(PlayerPrefs.GetInt(AppleKey, 0), value));
             var general = Shell.GeneralFunction.intance;
             if (general != null) general!.UpdateAppleLabel();
         }
+    }
+
+    /// <summary>
+    /// The balance a change from <paramref name="stored"/> to <paramref name="value"/> means. Callers
+    /// write <c>Apple += n</c>, which wraps past int.MaxValue; the wrapped sum still carries the true
+    /// difference, so an add that overflowed stays at the largest balance (and one below the smallest at it).
+    /// </summary>
+    private static int Saturated(int stored, int value)
+    {
+        int change = unchecked(value - stored);
+        long meant = (long)stored + change;
+        return (int)Math.Clamp(meant, int.MinValue, int.MaxValue);
     }
 
     public static int SelectedKnifeIndex
@@ -106,7 +118,7 @@ public class GameManager : MonoBehaviour
             if (!string.Equals(text, LastBadGiftText.Value, StringComparison.Ordinal))
             {
                 LastBadGiftText.Value = text;
-                Debug.LogWarning($"The stored next gift time \"{text}\" ({NextGiftKey}) is not a file time; the gift counts as due now.");
+                Debug.LogWarning($"The stored next gift time \"{LogText.Excerpt(text)}\" ({NextGiftKey}) is not a file time; the gift counts as due now.");
             }
             return clock.Now;
         }

@@ -65,6 +65,41 @@ public class PersistentStateTests
         }
     }
 
+    public class AppleBalance
+    {
+        [Theory]
+        [InlineData(2_147_483_640, 27, int.MaxValue)]   // would wrap to -2,147,483,629
+        [InlineData(int.MaxValue, 1, int.MaxValue)]
+        [InlineData(5, 3, 8)]
+        [InlineData(250, -250, 0)]
+        [InlineData(int.MinValue + 5, -10, int.MinValue)]
+        public void An_add_saturates_instead_of_wrapping(int stored, int added, int expected)
+        {
+            using var f = new GameplayFixture();
+            GameManager.Apple = stored;
+            GameManager.Apple += added;
+            Assert.Equal(expected, GameManager.Apple);
+            Assert.Equal(expected, PlayerPrefs.GetInt("Player's Apple"));
+        }
+    }
+
+    public class HugeDamagedValues
+    {
+        [Theory]
+        [InlineData("LastBonusTime")]
+        [InlineData("show_ads_time")]
+        public void Are_quoted_cut_short_in_their_warning(string key)
+        {
+            using var f = new GameplayFixture();
+            PlayerPrefs.SetString(key, new string('x', 60_000));
+            if (key == "LastBonusTime") _ = GameManager.NextGiftTime;
+            else Assert.Equal(0, CUtils.GetActionTime("show_ads"));
+            var warning = Assert.Single(f.Log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains("… (60000 characters)", warning.Message, StringComparison.Ordinal);
+            Assert.True(warning.Message.Length < 400, $"a warning of {warning.Message.Length} characters");
+        }
+    }
+
     public class GiftTime
     {
         [Fact]

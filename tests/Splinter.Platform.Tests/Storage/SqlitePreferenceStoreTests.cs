@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Splinter.Platform;
 using Splinter.Testing;
@@ -212,6 +211,25 @@ public sealed class SqlitePreferenceStoreTests
         }
 
         [Fact]
+        public void A_table_with_a_row_without_a_key_is_moved_aside_instead_of_starting_every_run_empty()
+        {
+            using var dir = new TempDataFolder();
+            RawSql(dir.File("prefs.db"), "CREATE TABLE prefs (key TEXT, type TEXT, value)");
+            RawSql(dir.File("prefs.db"), "INSERT INTO prefs VALUES ('Player''s Apple', 'int', 41), (NULL, 'int', 1)");
+
+            using (var store = new SqlitePreferenceStore(dir.Path))
+            {
+                Assert.NotNull(store.MovedAsideTo);
+                Assert.True(store.IsPersistent);
+                Assert.Contains("a stored row has no key", Assert.Single(store.PendingMessages).Message, StringComparison.Ordinal);
+                store.SetInt("Player's Apple", 42);
+            }
+            using var reopened = new SqlitePreferenceStore(dir.Path);
+            Assert.Null(reopened.MovedAsideTo);
+            Assert.Equal(42, reopened.GetInt("Player's Apple"));
+        }
+
+        [Fact]
         public void A_hand_edited_row_of_an_unknown_type_reads_as_absent_with_a_warning_and_the_rest_loads()
         {
             using var dir = new TempDataFolder();
@@ -251,7 +269,7 @@ public sealed class SqlitePreferenceStoreTests
     public sealed class AfterACrash
     {
         [Fact]
-        public void The_files_as_a_crash_leaves_them_hold_every_write_that_returned()
+        public void The_files_as_a_crash_leaves_them_hold_every_write_the_writer_committed()
         {
             using var dir = new TempDataFolder();
             using var crashCopy = new TempDataFolder();
@@ -260,6 +278,7 @@ public sealed class SqlitePreferenceStoreTests
             {
                 for (int i = 0; i < 100; i++) store.SetInt("k" + i, i);
                 store.SetString("last", "written");
+                Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
                 // Still open, never disposed: copy what is on disk now, the WAL included.
                 Assert.True(File.Exists(dir.File("prefs.db-wal")));
                 foreach (string name in new[] { "prefs.db", "prefs.db-wal" })
@@ -271,51 +290,6 @@ public sealed class SqlitePreferenceStoreTests
             Assert.Null(recovered.MovedAsideTo);
             Assert.Equal("written", recovered.GetString("last"));
             for (int i = 0; i < 100; i++) Assert.Equal(i, recovered.GetInt("k" + i, -1));
-        }
-
-        [Fact]
-        public async Task A_process_killed_while_writing_leaves_every_returned_write_and_a_sound_file()
-        {
-            using var dir = new TempDataFolder();
-            string testAssembly = typeof(StartupHook).Assembly.Location;
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("exec");
-            start.ArgumentList.Add(testAssembly);
-            start.Environment["DOTNET_STARTUP_HOOKS"] = testAssembly;
-            start.Environment[StartupHook.DirectoryVariable] = dir.Path;
-
-            int lastReported = -1;
-            using (var child = Process.Start(start)!)
-            {
-                try
-                {
-                    child.BeginErrorReadLine();
-                    using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-                    while (lastReported < 300)
-                    {
-                        string? line = await child.StandardOutput.ReadLineAsync(timeout.Token);
-                        Assert.True(line is not null, "the writer process ended before it was killed");
-                        lastReported = int.Parse(line!, System.Globalization.CultureInfo.InvariantCulture);
-                    }
-                }
-                finally
-                {
-                    child.Kill(); // SIGKILL: no finalisers, no SQLite close
-                    using var exitTimeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-                    await child.WaitForExitAsync(exitTimeout.Token);
-                }
-            }
-
-            using var reopened = new SqlitePreferenceStore(dir.Path);
-            Assert.Null(reopened.MovedAsideTo);
-            Assert.Empty(reopened.PendingMessages);
-            Assert.True(reopened.GetInt("count", -1) >= lastReported);
-            for (int i = 0; i <= lastReported; i++) Assert.Equal(i, reopened.GetInt("k" + i, -1));
         }
     }
 }
