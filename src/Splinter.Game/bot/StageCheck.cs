@@ -53,7 +53,7 @@ public static class StageCheck
     private static StageCheckLine PlayStage(Engine engine, GameSceneSetup setup, AutoPlayer bot, int stage)
     {
         setup.DebugStartStage = stage;
-        engine.LoadScene(GameApp.GameScene);
+        engine.LoadScene(SceneNames.GameScene);
         var tally = RunTally.Of(engine);
         int cleared = tally.StagesCleared, knives = tally.KnivesThrown;
         float start = engine.Clock.time;

@@ -25,13 +25,13 @@ public partial class GamePlayManager
     public void RestartGame()
     {
         Sfx.PlaybtnSfx();
-        SceneManager.LoadScene(GameApp.GameScene);
+        SceneManager.LoadScene(SceneNames.GameScene);
     }
 
     public void BackToHome()
     {
         Sfx.PlaybtnSfx();
-        SceneManager.LoadScene(GameApp.HomeScene);
+        SceneManager.LoadScene(SceneNames.HomeScene);
     }
 
     public void FBClick()

@@ -55,7 +55,7 @@ internal sealed class GameplayFixture : IDisposable
             : StageCatalog.FromTexts("", targetsJson ?? "", bossesJson ?? "", GameSceneTemplates.EaseNames);
         GameSceneTemplates.Use(Engine, GameSceneTemplates.Build(stages, GameSceneLooks.Plain(), GameSceneSounds.Silent));
         if (startStage is int s) GameSceneSetup.Of(Engine).DebugStartStage = s;
-        Engine.LoadScene(GameApp.GameScene);
+        Engine.LoadScene(SceneNames.GameScene);
         Step(2); // the controller's first frame makes the target and starts the knife; the target's own first frame follows
         return GamePlayManager.instance!;
     }

@@ -42,7 +42,7 @@ internal sealed class ShellFixture : IDisposable
     public MainMenu LoadHome()
     {
         Install();
-        Engine.LoadScene(GameApp.HomeScene);
+        Engine.LoadScene(SceneNames.HomeScene);
         Step();
         return MainMenu.intance!;
     }

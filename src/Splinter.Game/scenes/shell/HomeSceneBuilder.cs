@@ -37,7 +37,7 @@ public static class HomeSceneBuilder
         BuildButtons(menu, safe, looks);
         BuildGift(menu, safe, looks, templates);
         BuildMusic(looks);
-        ShellScene.Add(GameApp.HomeScene, home: true);
+        ShellScene.Add(SceneNames.HomeScene, home: true);
         WarmUp(looks);
     }
 

@@ -57,7 +57,7 @@ public class MainMenu : MonoBehaviour
     {
         Sfx.PlaybtnSfx();
         var general = GeneralFunction.intance;
-        if (general != null) general!.LoadSceneWithLoadingScreen(GameApp.GameScene);
+        if (general != null) general!.LoadSceneWithLoadingScreen(SceneNames.GameScene);
         else CUtils.LoadScene(1, true);
     }
 
