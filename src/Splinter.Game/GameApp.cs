@@ -22,9 +22,7 @@ public static class GameApp
         // The game's products are on sale in the phone's store, as the publisher set them up in its console.
         if (engine.Device.Store is SimulatedPurchaseService store) PurchaseCatalog.Current.ListIn(store);
         engine.Scenes.Register(SceneNames.HomeScene, HomeSceneBuilder.Build);
-        engine.Scenes.Register(SceneNames.GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
-        // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.
-        GameSceneSetup.Of(engine).Additions.Add(static _ => ShellScene.Add(SceneNames.GameScene, home: false));
+        engine.Scenes.Register(SceneNames.GameScene, _ => GameSceneBuilder.Build(TemplatesOf(engine)));
     }
 
     /// <summary>The game scene's templates of <paramref name="engine"/> (made on first use).</summary>

@@ -54,8 +54,13 @@ internal sealed class GameplayFixture : IDisposable
             ? GameSceneTemplates.Stages
             : StageCatalog.FromTexts("", targetsJson ?? "", bossesJson ?? "", GameSceneTemplates.EaseNames);
         GameSceneTemplates.Use(Engine, GameSceneTemplates.Build(stages, GameSceneLooks.Plain(), GameSceneSounds.Silent));
-        if (startStage is int s) GameSceneSetup.Of(Engine).DebugStartStage = s;
         Engine.LoadScene(SceneNames.GameScene);
+        if (startStage is int s)
+        {
+            // before the controller's first frame, which starts the run
+            GamePlayManager.instance!.isDebug = true;
+            GamePlayManager.instance.cLevel = s;
+        }
         Step(2); // the controller's first frame makes the target and starts the knife; the target's own first frame follows
         return GamePlayManager.instance!;
     }

@@ -7,7 +7,8 @@ namespace Splinter.Game.Scenes;
 /// Builds "GameScene" as the editor laid it out: the camera, the background, the two spawn points,
 /// the controller with every field wired, and the head-up display (score, stage label, the five
 /// stage icons, the knife counter, the shop and settings buttons), the boss banners, the continue
-/// offer and the game-over view. World units: the camera shows 10 units of height.
+/// offer and the game-over view, then the shell's part (shop and settings panels, dialogs, the
+/// scene's controller). World units: the camera shows 10 units of height.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -28,10 +29,9 @@ public static class GameSceneBuilder
     private static readonly Color BossGreen = new(0.16f, 0.48f, 0.22f, 0.92f);
 
     /// <summary>Builds the scene with the templates of the running engine.</summary>
-    public static void Build(Scene scene, GameSceneTemplates templates)
+    public static void Build(GameSceneTemplates templates)
     {
         var engine = Engine.Current;
-        var setup = GameSceneSetup.Of(engine);
         var camera = BuildCamera();
         BuildBackground(templates, camera);
         var circleSpawn = new GameObject("CircleSpawnPoint").transform;
@@ -54,11 +54,6 @@ public static class GameSceneBuilder
         gm.bossFightEndSounds = templates.Sounds.BossEnd;
         gm.stageIconActiveColor = Gold;
         gm.stageIconNormalColor = Muted;
-        if (setup.DebugStartStage is int start)
-        {
-            gm.isDebug = true;
-            gm.cLevel = start;
-        }
 
         var hud = SceneKit.Canvas("Canvas", 0);
         var safe = SceneKit.Fill("SafeArea", hud.transform);
@@ -69,9 +64,7 @@ public static class GameSceneBuilder
         BuildBanners(gm, safe);
         GameSceneViews.BuildContinueOffer(gm, safe, looks);
         GameSceneViews.BuildGameOver(gm, safe, looks);
-
-        var parts = new GameSceneParts { Scene = scene, Camera = camera, Controller = gm, Hud = hud, SafeArea = safe, Templates = templates };
-        foreach (var add in setup.Additions) add(parts);
+        ShellScene.Add(SceneNames.GameScene, home: false);
     }
 
     private static Camera BuildCamera()
