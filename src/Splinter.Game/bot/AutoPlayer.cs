@@ -1,6 +1,5 @@
-using Splinter.Game.Gameplay;
+using Splinter.Game.Shell;
 using Splinter.Platform;
-using Splinter.Platform.Backend;
 
 namespace Splinter.Game.Bot;
 
@@ -10,7 +9,8 @@ namespace Splinter.Game.Bot;
 /// land clear of every knife already there, and among the throws of the next few seconds it waits for
 /// one of the roomiest. It reads the target's current rotation and its rotation program, never a
 /// random draw to come. On the game-over view it presses restart (or, with <see cref="GoHomeEveryThirdLoss"/>, home after every third lost run).
-/// <para>It lives for the whole run (it survives scene loads) and follows whichever game scene is loaded.</para>
+/// <para>It lives for the whole run (it survives scene loads) and follows whichever game scene is loaded.
+/// It reads the game only through <see cref="GameView"/>.</para>
 /// </summary>
 public sealed class AutoPlayer : MonoBehaviour
 {
@@ -21,21 +21,18 @@ public sealed class AutoPlayer : MonoBehaviour
     private const int RestartDelayFrames = 45;
     private const float TapX = 0.5f;
     private const float TapY = 0.62f;
-    internal const string RestartButtonName = "RestartButton";
-    internal const string DeclineButtonName = "NoThanksButton";
-    internal const string HomeButtonName = "HomeButton";
 
     private readonly RotationMirror _mirror = new();
     private readonly ThrowPlanner _planner = new();
-    private readonly Vector3[] _corners = new Vector3[4];
-    private Circle? _circle;
-    private Knife? _readyKnife;
-    private Knife? _flying;
+    private readonly Finger _finger = new(nameof(AutoPlayer));
+    private TargetView? _target;
+    private KnifeView? _readyKnife;
+    private KnifeView? _flying;
+    private int _flyingThrownFrame = -1;
     private float _flyingClearance;
     private float _flyingLanding;
     private int _waited;
     private int _viewFrames;
-    private bool _warnedNoInput;
 
     /// <summary>On the game-over view, every third lost run goes home instead of restarting.</summary>
     public bool GoHomeEveryThirdLoss { get; set; }
@@ -56,7 +53,7 @@ public sealed class AutoPlayer : MonoBehaviour
     public static AutoPlayer Create()
     {
         var existing = FindObjectOfType<AutoPlayer>(true);
-        if (existing != null) return existing!;
+        if (existing != null) return existing;
         var go = new GameObject("AutoPlayer");
         DontDestroyOnLoad(go);
         return go.AddComponent<AutoPlayer>();
@@ -64,20 +61,18 @@ public sealed class AutoPlayer : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var controller = GamePlayManager.instance;
-        if (controller == null) return;
-        if (HandleViews(controller!)) return;
-        var circle = controller.CurrentCircle;
-        if (circle == null) return;
-        if (!ReferenceEquals(circle, _circle)) BeginStage(circle!);
-        _mirror.Observe(circle!, Time.deltaTimeAsDouble);
-        WatchFlight(circle!);
-        var knife = controller.CurrentKnife;
-        if (knife == null || knife!.isFire || GameManager.isGameOver || !IsReady(knife, circle!)) { _waited = 0; return; }
-        if (!ReferenceEquals(knife, _readyKnife)) { _readyKnife = knife; _waited = 0; }
-        if (circle!.RandomRotation.Count > 0 && !_mirror.IsSynced) return;
-        _planner.Estimate(knife, circle, Time.fixedDeltaTime);
-        _planner.Prepare(circle, knife, _mirror, Time.deltaTimeAsDouble);
+        var game = GameView.Current;
+        if (!game.IsShown) return;
+        if (HandleViews(game)) return;
+        if (game.Target is not TargetView target) return;
+        if (_target is not TargetView seen || !seen.Is(target)) BeginStage(target);
+        _mirror.Observe(target);
+        WatchFlight(target);
+        if (game.Knife is not KnifeView knife || knife.IsThrown || GameView.IsGameOver || !IsReady(knife, target)) { _waited = 0; return; }
+        if (_readyKnife is not KnifeView ready || !ready.Is(knife)) { _readyKnife = knife; _waited = 0; }
+        if (target.Program.Count > 0 && !_mirror.IsSynced) return;
+        _planner.Estimate(knife, target, Time.fixedDeltaTime);
+        _planner.Prepare(target, knife, _mirror, Time.deltaTimeAsDouble);
         float now = _planner.ClearanceForPress(0);
         _waited++;
         if (now < _planner.MinSafe) return;
@@ -91,16 +86,17 @@ public sealed class AutoPlayer : MonoBehaviour
             }
             if (now < MathF.Min(best, Comfortable) - Tolerance) return;
         }
-        Press(TapX, TapY);
+        _finger.Press(engine, TapX, TapY);
         _flying = knife;
+        _flyingThrownFrame = -1;
         _flyingClearance = now;
         _flyingLanding = _planner.Calibrated ? _planner.LandingNow() : float.NaN;
         _waited = 0;
     }
 
-    private void BeginStage(Circle circle)
+    private void BeginStage(TargetView target)
     {
-        _circle = circle;
+        _target = target;
         _flying = null;
         _readyKnife = null;
         ThrowsThisStage = 0;
@@ -108,23 +104,28 @@ public sealed class AutoPlayer : MonoBehaviour
     }
 
     /// <summary>Counts the throw once it has flown, learns its flight time, and notes a miss.</summary>
-    private void WatchFlight(Circle circle)
+    private void WatchFlight(TargetView target)
     {
-        var k = _flying;
-        if (k == null || k!.thrownFrame < 0) return;
-        if (k.transform.parent == circle.transform)
+        if (_flying is not KnifeView k || !k.Exists) return;
+        if (_flyingThrownFrame < 0)
+        {
+            // The frame the knife left: the tap is taken in the frame after the press.
+            if (!k.IsThrown) return;
+            _flyingThrownFrame = Time.frameCount;
+        }
+        if (target.Holds(k))
         {
             if (!float.IsNaN(_flyingLanding))
             {
-                var p = k.transform.localPosition;
+                var p = k.LocalPosition;
                 float error = ThrowPlanner.AngleBetween(_flyingLanding, MathF.Atan2(p.y, p.x) * Mathf.Rad2Deg);
                 if (error > LargestLandingError) LargestLandingError = error;
             }
-            _planner.Calibrate(Time.frameCount - k.thrownFrame);
+            _planner.Calibrate(Time.frameCount - _flyingThrownFrame);
             Record(_flyingClearance);
             _flying = null;
         }
-        else if (k.isHitted)
+        else if (k.HasStruck)
         {
             Misses++;
             Record(_flyingClearance);
@@ -139,54 +140,27 @@ public sealed class AutoPlayer : MonoBehaviour
     }
 
     // The waiting knife has slid into place and the target has finished popping in.
-    private static bool IsReady(Knife knife, Circle circle)
+    private static bool IsReady(KnifeView knife, TargetView target)
     {
-        if (MathF.Abs(knife.transform.localPosition.y) > 1e-4f) return false;
-        var s = circle.transform.localScale;
+        if (MathF.Abs(knife.LocalPosition.y) > 1e-4f) return false;
+        var s = target.LocalScale;
         return s.x >= 0.999f && s.x <= 1.001f;
     }
 
     /// <summary>The continue offer is declined and the game-over view restarts the run, each after a short look.</summary>
-    private bool HandleViews(GamePlayManager controller)
+    private bool HandleViews(GameView game)
     {
-        var offer = controller.adsShowView;
-        var over = controller.gameOverView;
-        GameObject? view = offer != null && offer!.activeInHierarchy ? offer
-            : over != null && over!.activeInHierarchy ? over : null;
-        if (view == null) { _viewFrames = 0; return false; }
+        bool offer = game.ContinueOfferShown;
+        if (!offer && !game.GameOverShown) { _viewFrames = 0; return false; }
         if (++_viewFrames < RestartDelayFrames) return true;
-        string choice = ReferenceEquals(view, offer) ? DeclineButtonName
-            : GoHomeEveryThirdLoss && RunTally.Current.RunsLost % 3 == 0 ? HomeButtonName : RestartButtonName;
-        var button = view!.transform.Find(choice);
-        if (button != null && button!.gameObject.activeInHierarchy && button is RectTransform rt)
+        var choice = offer ? ButtonRole.DeclineContinue
+            : GoHomeEveryThirdLoss && GameView.RunsLost % 3 == 0 ? ButtonRole.Home : ButtonRole.Restart;
+        var button = GameView.ShownButton(choice);
+        if (button != null)
         {
-            rt.GetWorldCorners(_corners);
-            float x = (_corners[0].x + _corners[2].x) * 0.5f;
-            float y = (_corners[0].y + _corners[2].y) * 0.5f;
-            PressAtScreenPoint(new Vector2(x, y));
+            _finger.Press(engine, button.transform);
             _viewFrames = 0;
         }
         return true;
-    }
-
-    private void Press(float fx, float fy)
-    {
-        var input = ScriptedInput.Of(engine);
-        if (input is null) { WarnNoInput(); return; }
-        input.PressNow(fx, fy);
-    }
-
-    private void PressAtScreenPoint(Vector2 point)
-    {
-        var input = ScriptedInput.Of(engine);
-        if (input is null) { WarnNoInput(); return; }
-        input.PressNowAtScreenPoint(point);
-    }
-
-    private void WarnNoInput()
-    {
-        if (_warnedNoInput) return;
-        _warnedNoInput = true;
-        Debug.LogWarning("AutoPlayer: this engine's input cannot be scripted; the bot cannot tap");
     }
 }

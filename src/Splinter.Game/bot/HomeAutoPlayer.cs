@@ -1,7 +1,5 @@
-using Splinter.Game.Gameplay;
 using Splinter.Game.Shell;
 using Splinter.Platform;
-using Splinter.Platform.Backend;
 
 namespace Splinter.Game.Bot;
 
@@ -9,17 +7,16 @@ namespace Splinter.Game.Bot;
 /// The bot's part on the home screen (<c>--autoplay</c>): after a short look it claims the gift when
 /// it is ready, waits for the celebration's dimming to lift, then presses play. It taps like a
 /// finger, through the engine's scripted input, at the middle of each button. It lives for the whole
-/// run and acts on every home screen it comes back to.
+/// run and acts on every home screen it comes back to. It reads the home screen only through <see cref="HomeView"/>.
 /// </summary>
 public sealed class HomeAutoPlayer : MonoBehaviour
 {
     private const int LookFrames = 20;
 
-    private readonly Vector3[] _corners = new Vector3[4];
-    private MainMenu? _menu;
+    private readonly Finger _finger = new(nameof(HomeAutoPlayer));
+    private HomeView _home;
     private int _frames;
     private bool _pressedPlay;
-    private bool _warnedNoInput;
 
     /// <summary>Gifts claimed and plays pressed, over the run.</summary>
     public int GiftsClaimed { get; private set; }
@@ -29,7 +26,7 @@ public sealed class HomeAutoPlayer : MonoBehaviour
     public static HomeAutoPlayer Create()
     {
         var existing = FindObjectOfType<HomeAutoPlayer>(true);
-        if (existing != null) return existing!;
+        if (existing != null) return existing;
         var go = new GameObject("HomeAutoPlayer");
         DontDestroyOnLoad(go);
         return go.AddComponent<HomeAutoPlayer>();
@@ -37,43 +34,28 @@ public sealed class HomeAutoPlayer : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var menu = MainMenu.intance;
-        if (menu == null) { _menu = null; return; }
-        if (!ReferenceEquals(menu, _menu))
+        var home = HomeView.Current;
+        if (!home.IsShown) { _home = default; return; }
+        if (!home.Is(_home))
         {
-            _menu = menu;
+            _home = home;
             _frames = 0;
             _pressedPlay = false;
         }
         if (_pressedPlay || ++_frames < LookFrames) return;
-        if (menu!.giftBlackScreen != null && menu.giftBlackScreen!.activeInHierarchy) { _frames = 0; return; }
-        var gift = menu.giftButton;
-        if (GameManager.GiftAvalible && gift != null && gift!.IsInteractable())
+        if (home.IsDimmed) { _frames = 0; return; }
+        var gift = HomeView.ShownButton(ButtonRole.Gift);
+        if (HomeView.GiftReady && gift != null && gift.IsInteractable())
         {
-            if (Press(gift.transform)) GiftsClaimed++;
+            if (_finger.Press(engine, gift.transform)) GiftsClaimed++;
             _frames = 0;
             return;
         }
-        var play = GameObject.Find(MainMenu.PlayButtonName);
-        if (play != null && Press(play!.transform))
+        var play = HomeView.ShownButton(ButtonRole.Play);
+        if (play != null && _finger.Press(engine, play.transform))
         {
             _pressedPlay = true;
             PlaysPressed++;
         }
-    }
-
-    private bool Press(Transform target)
-    {
-        if (target is not RectTransform rt || !rt.gameObject.activeInHierarchy) return false;
-        var input = ScriptedInput.Of(engine);
-        if (input is null)
-        {
-            if (!_warnedNoInput) Debug.LogWarning("HomeAutoPlayer: this engine's input cannot be scripted; the bot cannot tap");
-            _warnedNoInput = true;
-            return false;
-        }
-        rt.GetWorldCorners(_corners);
-        input.PressNowAtScreenPoint(new Vector2((_corners[0].x + _corners[2].x) * 0.5f, (_corners[0].y + _corners[2].y) * 0.5f));
-        return true;
     }
 }

@@ -55,15 +55,14 @@ public static class StageCheck
         for (int i = 0; i < frames; i++)
         {
             engine.Step(FrameTime);
-            var controller = GamePlayManager.instance;
-            var circle = controller == null ? null : controller!.CurrentCircle;
-            if (circle != null)
+            var game = GameView.Current;
+            if (game.IsShown && game.Target is TargetView target)
             {
-                total = circle!.totalKnife;
-                name = circle.isBoss ? controller!.CurrentBossName : circle.name.Replace("(Clone)", "", StringComparison.Ordinal);
+                total = target.TotalKnives;
+                name = target.IsBoss ? game.BossName : target.Name;
             }
             if (tally.StagesCleared > cleared) { won = true; break; }
-            if (GameManager.isGameOver || engine.QuitRequested) break;
+            if (GameView.IsGameOver || engine.QuitRequested) break;
         }
         return new StageCheckLine(stage, won, tally.KnivesThrown - knives, total, engine.Clock.time - start,
             bot.ThrowsThisStage > 0 ? bot.MinClearanceThisStage : float.NaN, name);

@@ -50,20 +50,8 @@ public class Circle : MonoBehaviour
 
     private Action? _nextRotationStep;
 
-    // What the bot reads to follow the rotation program exactly as its tween runs (see RotationProgramClock).
-    internal int rotationSerial;
-    internal float rotationFrom;
-    internal float rotationTo;
-    internal bool rotationBeginsNextFrame;
-    internal int rotationStartFrame = -1;
-
     /// <summary>Index of the rotation step running now.</summary>
     internal int CurrentRotationIndex => currentRoationIndex;
-
-    /// <summary>Index of the drawn layout.</summary>
-    internal int CurrentLevelIndex => currentLevelndex;
-
-    internal float SplashScale => splashScale;
 
     protected override void Start()
     {
@@ -94,21 +82,9 @@ public class Circle : MonoBehaviour
         currentRoationIndex = (currentRoationIndex + 1) % RandomRotation.Count;
         var v = RandomRotation[currentRoationIndex];
         float from = transform.localRotation;
-        rotationSerial++;
-        rotationBeginsNextFrame = false;
-        rotationStartFrame = Time.frameCount;
-        rotationFrom = from;
-        rotationTo = from + v.z;
-        _nextRotationStep ??= NextRotationStep;
-        var tween = Tween.RotateZ(gameObject, rotationTo, v.time).SetOnComplete(_nextRotationStep);
+        _nextRotationStep ??= ApplyRotation;
+        var tween = Tween.RotateZ(gameObject, from + v.z, v.time).SetOnComplete(_nextRotationStep);
         if (v.curve is not null) tween.SetEase(v.curve); else tween.SetEase(v.ease);
-    }
-
-    // A step started from a finished step's callback begins to run in the next frame (the tween runner's rule).
-    private void NextRotationStep()
-    {
-        ApplyRotation();
-        rotationBeginsNextFrame = true;
     }
 
     public void SpawnApple()

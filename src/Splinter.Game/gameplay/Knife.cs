@@ -28,9 +28,6 @@ public class Knife : MonoBehaviour
     private Action? _destroySelf;
     private BoxCollider2D[]? _boxes;
 
-    /// <summary>Frame in which the knife was thrown (the bot times its throws with it).</summary>
-    internal int thrownFrame = -1;
-
     protected override void Start()
     {
         rb = GetComponentInChildren<Rigidbody2D>();
@@ -42,7 +39,6 @@ public class Knife : MonoBehaviour
     {
         if (isFire || GameManager.isGameOver) return;
         isFire = true;
-        thrownFrame = Time.frameCount;
         SetCollidersEnabled(true);
         var body = Body;
         if (body != null)

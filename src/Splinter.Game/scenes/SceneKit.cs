@@ -137,6 +137,13 @@ public static class SceneKit
         return button;
     }
 
+    /// <summary>Marks <paramref name="button"/> with what it is for (see <see cref="ButtonRoleMarker"/>).</summary>
+    public static Button WithRole(this Button button, ButtonRole role)
+    {
+        button.gameObject.AddComponent<ButtonRoleMarker>().role = role;
+        return button;
+    }
+
     /// <summary>A button of a view or a dialog, centred at height <paramref name="y"/> in a column, 70 pixels tall.</summary>
     public static Button ViewButton(string name, Transform parent, float y, string caption, Color color, Sprite? face, Action onClick, float width = 300f)
         => Button(name, parent, Centre, new Vector2(0f, y), new Vector2(width, 70f), face, color, caption, 28, ScenePalette.Ink, onClick);

@@ -1,4 +1,6 @@
+using Splinter.Game.Scenes;
 using Splinter.Game.Shell;
+using Splinter.Game.Tests.Gameplay;
 using Splinter.Platform;
 using Splinter.Platform.Backend;
 
@@ -20,6 +22,42 @@ public class LayoutHelperTests
         public void PopClip() => _inner.PopClip();
         public void EndFrame() => _inner.EndFrame();
         public bool SaveScreenshot(string path) => false;
+    }
+
+    public sealed class ButtonRoles
+    {
+        [Fact]
+        public void The_home_screen_shows_its_play_and_gift_buttons_by_role_and_no_button_of_the_game()
+        {
+            using var f = new ShellFixture();
+            var menu = f.LoadHome();
+            Assert.Same(menu.giftButton, ButtonRoleMarker.FindShown(ButtonRole.Gift));
+            Assert.Equal(HomeSceneBuilder.PlayButtonName, ButtonRoleMarker.FindShown(ButtonRole.Play)!.name);
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Restart));
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.DeclineContinue));
+        }
+
+        [Fact]
+        public void The_answers_of_the_continue_offer_and_the_game_over_view_are_found_only_while_their_view_shows()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene();
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Restart));
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Play));
+
+            gm.adsShowView!.SetActive(true);
+            Assert.Equal("NoThanksButton", ButtonRoleMarker.FindShown(ButtonRole.DeclineContinue)!.name);
+            Assert.Equal("WatchButton", ButtonRoleMarker.FindShown(ButtonRole.WatchAndContinue)!.name);
+            gm.adsShowView.SetActive(false);
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.DeclineContinue));
+
+            gm.GameOver();
+            var restart = ButtonRoleMarker.FindShown(ButtonRole.Restart)!;
+            Assert.Same(gm.gameOverView, restart.transform.parent!.gameObject);
+            Assert.Same(gm.gameOverView, ButtonRoleMarker.FindShown(ButtonRole.Home)!.transform.parent!.gameObject);
+            gm.gameOverView!.SetActive(false);
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Restart));
+        }
     }
 
     public sealed class CanvasMatch

@@ -20,7 +20,7 @@ public class SceneFlowTests
             var fader = ScreenFader.instance!;
             var cover = fader.GetComponent<Image>()!;
             Assert.False(cover.enabled);
-            f.Tap(Splinter.Platform.GameObject.Find(MainMenu.PlayButtonName)!.transform);
+            f.Tap(ButtonRoleMarker.FindShown(ButtonRole.Play)!);
             Assert.True(cover.enabled);
             Assert.True(fader.IsCovered);
             int covered = 0;

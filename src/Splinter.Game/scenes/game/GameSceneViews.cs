@@ -1,4 +1,5 @@
 using Splinter.Game.Gameplay;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 
 namespace Splinter.Game.Scenes;
@@ -20,8 +21,8 @@ internal static class GameSceneViews
         fill.fillAmount = 1f;
         gm.adTimerImage = fill;
         gm.adSocreLbl = SceneKit.Label(SceneKit.Fill("Score", ring), "0", 64, ScenePalette.Ink);
-        SceneKit.ViewButton("WatchButton", view, -120f, "Watch & continue", ScenePalette.Green, looks.ButtonFace, gm.OnShowAds, 340f);
-        SceneKit.ViewButton(Bot.AutoPlayer.DeclineButtonName, view, -210f, "No thanks", ScenePalette.Grey, looks.ButtonFace, gm.CancleAdsShow, 340f);
+        SceneKit.ViewButton("WatchButton", view, -120f, "Watch & continue", ScenePalette.Green, looks.ButtonFace, gm.OnShowAds, 340f).WithRole(ButtonRole.WatchAndContinue);
+        SceneKit.ViewButton("NoThanksButton", view, -210f, "No thanks", ScenePalette.Grey, looks.ButtonFace, gm.CancleAdsShow, 340f).WithRole(ButtonRole.DeclineContinue);
         gm.adsShowView = view.gameObject;
     }
 
@@ -37,8 +38,8 @@ internal static class GameSceneViews
         SceneKit.Label(SceneKit.Fill("Text", badge), "NEW BEST!", 28, new Color(0.25f, 0.12f, 0.02f, 1f));
         badge.gameObject.SetActive(false);
         gm.newBestScore = badge.gameObject;
-        SceneKit.ViewButton(Bot.AutoPlayer.RestartButtonName, view, 40f, "Restart", ScenePalette.Green, looks.ButtonFace, gm.RestartGame);
-        SceneKit.ViewButton("HomeButton", view, -50f, "Home", ScenePalette.Blue, looks.ButtonFace, gm.BackToHome);
+        SceneKit.ViewButton("RestartButton", view, 40f, "Restart", ScenePalette.Green, looks.ButtonFace, gm.RestartGame).WithRole(ButtonRole.Restart);
+        SceneKit.ViewButton("HomeButton", view, -50f, "Home", ScenePalette.Blue, looks.ButtonFace, gm.BackToHome).WithRole(ButtonRole.Home);
         var row = new Vector2(0.5f, 0.5f);
         SceneKit.Button("ShopButton", view, row, new Vector2(-105f, -140f), new Vector2(90f, 60f), looks.ButtonFace, ScenePalette.Grey, "Shop", 20, ScenePalette.Ink, gm.OpenShop);
         SceneKit.Button("ShareButton", view, row, new Vector2(0f, -140f), new Vector2(90f, 60f), looks.ButtonFace, ScenePalette.Grey, "Share", 20, ScenePalette.Ink, gm.ShareClick);

@@ -13,7 +13,7 @@ namespace Splinter.Game.Scenes;
 /// </summary>
 public static class HomeSceneBuilder
 {
-    public const string PlayButtonName = MainMenu.PlayButtonName;
+    public const string PlayButtonName = "PlayButton";
     public const string GiftButtonName = "GiftButton";
     public const string ShopButtonName = "ShopButton";
     public const string SettingsButtonName = "SettingsButton";
@@ -89,7 +89,7 @@ public static class HomeSceneBuilder
 
     private static void BuildButtons(MainMenu menu, RectTransform safe, ShellLooks looks)
     {
-        var play = SceneKit.IconButton(PlayButtonName, safe, SceneKit.Centre, new Vector2(0f, -150f), 140f, looks.PlayButton, menu.OnPlayClick);
+        var play = SceneKit.IconButton(PlayButtonName, safe, SceneKit.Centre, new Vector2(0f, -150f), 140f, looks.PlayButton, menu.OnPlayClick).WithRole(ButtonRole.Play);
         SceneKit.Caption(play, "PLAY", 30).rectTransform.anchoredPosition = new Vector2(0f, -36f);
         var shop = SceneKit.IconButton(ShopButtonName, safe, SceneKit.Centre, new Vector2(-170f, -360f), 96f, looks.ShopButton, menu.OpenShopUI);
         SceneKit.Caption(shop, "SHOP");
@@ -100,7 +100,7 @@ public static class HomeSceneBuilder
 
     private static void BuildGift(MainMenu menu, RectTransform safe, ShellLooks looks, ShellTemplates templates)
     {
-        var gift = SceneKit.IconButton(GiftButtonName, safe, SceneKit.Centre, new Vector2(0f, -360f), 110f, looks.GiftButton, menu.OnGiftClick);
+        var gift = SceneKit.IconButton(GiftButtonName, safe, SceneKit.Centre, new Vector2(0f, -360f), 110f, looks.GiftButton, menu.OnGiftClick).WithRole(ButtonRole.Gift);
         var label = SceneKit.Rect("GiftLable", gift.transform, SceneKit.Bottom, new Vector2(0f, -36f), new Vector2(200f, 34f));
         menu.giftLable = SceneKit.Label(label, "", 26, ScenePalette.Gold);
         menu.giftLableCanvasGroup = label.gameObject.AddComponent<CanvasGroup>();

@@ -12,8 +12,6 @@ namespace Splinter.Game.Shell;
 /// </summary>
 public class MainMenu : MonoBehaviour
 {
-    /// <summary>The name of the home screen's play button.</summary>
-    public const string PlayButtonName = "PlayButton";
     internal const string ReadyText = "READY!";
     internal const float GiftToastSeconds = 1.5f;
     internal const float BlinkSeconds = 0.4f;
