@@ -78,7 +78,6 @@ public partial class GamePlayManager : MonoBehaviour
     internal Knife? CurrentKnife => currentKnife;
     internal string CurrentBossName => currentBossName;
     internal int UsedAdContinues => _usedAdContinue;
-    internal int TotalContinues => _totalContinues;
 
     protected override void Awake()
     {

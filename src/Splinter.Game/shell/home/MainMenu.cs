@@ -26,18 +26,12 @@ public class MainMenu : MonoBehaviour
     public AudioClip? giftSfx;
     private static readonly EngineSlot<MainMenu?> InstanceSlot = new();
     public static MainMenu? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    // Minutes from a claim to the next gift; the gift's apples are drawn from min up to, not including, max.
     private int timeForNextGift = 480;
     private int minGiftApple = 40;
     private int maxGiftApple = 70;
 
     private Action? _blinkBack;
-
-    /// <summary>Minutes from a claim to the next gift.</summary>
-    internal int TimeForNextGift => timeForNextGift;
-
-    /// <summary>The gift's bounds: from <see cref="MinGiftApple"/> up to, not including, <see cref="MaxGiftApple"/>.</summary>
-    internal int MinGiftApple => minGiftApple;
-    internal int MaxGiftApple => maxGiftApple;
 
     protected override void Awake() => intance = this;
 
