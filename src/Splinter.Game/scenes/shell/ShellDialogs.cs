@@ -72,6 +72,6 @@ internal static class ShellDialogs
     private static void OpenSettings()
     {
         var settings = SettingUI.intance;
-        if (settings != null) settings!.showUI();
+        if (settings != null) settings.showUI();
     }
 }

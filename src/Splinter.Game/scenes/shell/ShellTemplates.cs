@@ -29,7 +29,7 @@ public sealed class ShellTemplates
         get
         {
             if (_celebration == null) _celebration = BuildCelebration(Looks);
-            return _celebration!;
+            return _celebration;
         }
     }
 

@@ -19,13 +19,13 @@ public class BaseController : MonoBehaviour
 
     protected override void Awake()
     {
-        if (GameMaster.instance == null && gameMaster != null) Instantiate(gameMaster!);
+        if (GameMaster.instance == null && gameMaster != null) Instantiate(gameMaster);
     }
 
     protected override void Start()
     {
         var jobs = JobWorker.instance;
-        if (jobs != null && jobs!.onEnterScene is not null) jobs.onEnterScene(sceneName);
+        if (jobs != null && jobs.onEnterScene is not null) jobs.onEnterScene(sceneName);
     }
 
     protected override void OnApplicationPause(bool pauseStatus)
