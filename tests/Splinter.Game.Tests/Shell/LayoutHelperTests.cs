@@ -2,28 +2,11 @@ using Splinter.Game.Scenes;
 using Splinter.Game.Shell;
 using Splinter.Game.Tests.Gameplay;
 using Splinter.Platform;
-using Splinter.Platform.Backend;
 
 namespace Splinter.Game.Tests.Shell;
 
 public class LayoutHelperTests
 {
-    /// <summary>A headless screen that can be turned or resized between frames.</summary>
-    private sealed class TurnableScreen : IRenderBackend
-    {
-        private readonly HeadlessBackend _inner = new(540, 960);
-        public int Width { get; set; } = 540;
-        public int Height { get; set; } = 960;
-        public IFontMetrics Fonts => _inner.Fonts;
-        public void BeginFrame(Color clear) => _inner.BeginFrame(clear);
-        public void DrawQuad(Texture texture, Rect source, in Quad corners, Color tint) => _inner.DrawQuad(texture, source, corners, tint);
-        public void DrawText(string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) => _inner.DrawText(text, position, fontSize, color, rotationDegrees);
-        public void PushClip(Rect screenRect) => _inner.PushClip(screenRect);
-        public void PopClip() => _inner.PopClip();
-        public void EndFrame() => _inner.EndFrame();
-        public bool SaveScreenshot(string path) => false;
-    }
-
     public sealed class ButtonRoles
     {
         [Fact]
@@ -79,7 +62,7 @@ public class LayoutHelperTests
         [Fact]
         public void The_scaler_follows_a_turned_screen_from_the_next_frame()
         {
-            var screen = new TurnableScreen();
+            var screen = new RecordingBackend();
             using var f = new ShellFixture(configure: o => o.Render = screen);
             var go = new GameObject("Canvas", typeof(RectTransform));
             go.AddComponent<Canvas>();

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Net;
 

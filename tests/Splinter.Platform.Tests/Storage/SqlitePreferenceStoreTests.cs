@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Storage;
 
@@ -22,7 +21,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Values_of_every_type_deletes_and_overwrites_are_there_after_reopening()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("HighScore", 42);
@@ -51,7 +50,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Delete_all_is_stored_too()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("a", 1);
@@ -75,7 +74,7 @@ public sealed class SqlitePreferenceStoreTests
         [InlineData(0.1f)]
         public void Floats_come_back_bit_for_bit(float value)
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path)) store.SetFloat("f", value);
             using var reopened = new SqlitePreferenceStore(dir.Path);
             Assert.True(reopened.HasKey("f"));
@@ -88,7 +87,7 @@ public sealed class SqlitePreferenceStoreTests
         [InlineData(0)]
         public void Ints_come_back_exactly(int value)
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path)) store.SetInt("i", value);
             using var reopened = new SqlitePreferenceStore(dir.Path);
             Assert.Equal(value, reopened.GetInt("i", 7));
@@ -97,7 +96,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void The_file_is_one_table_in_WAL_mode_with_readable_rows()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("i", 3);
@@ -119,7 +118,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Reads_and_writes_of_known_keys_allocate_nothing()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using var store = new SqlitePreferenceStore(dir.Path);
             string[] texts = { "a", "b" };
             void Round(int i)
@@ -143,7 +142,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_file_that_is_not_a_database_is_moved_aside_intact_and_the_store_starts_empty()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             byte[] garbage = new byte[8192];
             new Random(1).NextBytes(garbage);
             File.WriteAllBytes(dir.File("prefs.db"), garbage);
@@ -168,7 +167,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_damaged_page_is_found_and_the_damaged_file_kept()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
                 for (int i = 0; i < 400; i++) store.SetString("key" + i, new string('v', 100));
             // Scribble over the middle of the file, past the header.
@@ -187,7 +186,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_WAL_beside_a_bad_file_goes_aside_with_it_and_is_not_replayed_into_the_new_store()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             byte[] wal = new byte[8192];
             new Random(2).NextBytes(wal);
             File.WriteAllText(dir.File("prefs.db"), new string('x', 4096));
@@ -203,7 +202,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_database_with_a_foreign_prefs_table_is_moved_aside()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             RawSql(dir.File("prefs.db"), "CREATE TABLE prefs (id INTEGER PRIMARY KEY, blob BLOB)");
             using var store = new SqlitePreferenceStore(dir.Path);
             Assert.NotNull(store.MovedAsideTo);
@@ -214,7 +213,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_hand_edited_row_of_an_unknown_type_reads_as_absent_with_a_warning_and_the_rest_loads()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("good", 1);
@@ -235,7 +234,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Messages_from_opening_reach_the_engine_log_once_the_engine_runs()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             File.WriteAllText(dir.File("prefs.db"), new string('x', 5000));
             using var store = new SqlitePreferenceStore(dir.Path);
             var sink = new MemoryLogSink();
@@ -253,8 +252,8 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void The_files_as_a_crash_leaves_them_hold_every_write_that_returned()
         {
-            using var dir = new TempDataFolder();
-            using var crashCopy = new TempDataFolder();
+            using var dir = new TempFolder();
+            using var crashCopy = new TempFolder();
             var store = new SqlitePreferenceStore(dir.Path);
             try
             {
@@ -276,7 +275,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public async Task A_process_killed_while_writing_leaves_every_returned_write_and_a_sound_file()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             string testAssembly = typeof(StartupHook).Assembly.Location;
             var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
