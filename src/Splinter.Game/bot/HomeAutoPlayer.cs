@@ -7,14 +7,15 @@ namespace Splinter.Game.Bot;
 /// The bot's part on the home screen (<c>--autoplay</c>): after a short look it claims the gift when
 /// it is ready, waits for the celebration's dimming to lift, then presses play. It taps like a
 /// finger, through the engine's scripted input, at the middle of each button. It lives for the whole
-/// run and acts on every home screen it comes back to. It reads the home screen only through <see cref="HomeView"/>.
+/// run and acts on every home screen it comes back to.
+/// <para>It reads the home screen only through <see cref="HomeView"/> and finds its buttons by role.</para>
 /// </summary>
 public sealed class HomeAutoPlayer : MonoBehaviour
 {
     private const int LookFrames = 20;
 
     private readonly Finger _finger = new(nameof(HomeAutoPlayer));
-    private HomeView _home;
+    private HomeView _menu;
     private int _frames;
     private bool _pressedPlay;
 
@@ -34,16 +35,16 @@ public sealed class HomeAutoPlayer : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var home = HomeView.Current;
-        if (!home.IsShown) { _home = default; return; }
-        if (!home.Is(_home))
+        var menu = HomeView.Current;
+        if (!menu.IsShown) { _menu = default; return; }
+        if (!menu.Is(_menu))
         {
-            _home = home;
+            _menu = menu;
             _frames = 0;
             _pressedPlay = false;
         }
         if (_pressedPlay || ++_frames < LookFrames) return;
-        if (home.IsDimmed) { _frames = 0; return; }
+        if (menu.IsDimmed) { _frames = 0; return; }
         var gift = HomeView.ShownButton(ButtonRole.Gift);
         if (HomeView.GiftReady && gift != null && gift.IsInteractable())
         {
