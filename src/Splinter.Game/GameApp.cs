@@ -8,16 +8,13 @@ using Splinter.Platform;
 namespace Splinter.Game;
 
 /// <summary>
-/// Installs the game into an engine: its content, its scenes ("HomeScene" = 0, "GameScene" = 1) and
+/// Installs the game into an engine: its content, its scenes (<see cref="SceneNames"/>, in build order) and
 /// what a run reports. The desktop runner calls, in this order: <see cref="Install"/>,
 /// <see cref="Configure"/>, then either loads the start scene and steps frames, or, for the stage
 /// check, hands the engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/>.
 /// </summary>
 public static class GameApp
 {
-    public const string HomeScene = "HomeScene";
-    public const string GameScene = "GameScene";
-
     /// <summary>Registers the scenes in build order. Call once per engine, before loading a scene.</summary>
     public static void Install(Engine engine)
     {
@@ -26,12 +23,8 @@ public static class GameApp
         // The game's products are on sale in the phone's store, as the publisher set them up in its console.
         if (engine.Device.Store is SimulatedPurchaseService store) PurchaseCatalog.Current.ListIn(store);
         PublisherServices.Install(engine);
-        engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
-        engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
-        // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.
-        GameSceneSetup.Of(engine).Additions.Add(static _ => ShellScene.Add(GameScene, home: false));
-        // The publisher services are made by whichever scene loads first.
-        GameSceneSetup.Of(engine).Additions.Add(static _ => PublisherScene.AddLoader());
+        engine.Scenes.Register(SceneNames.HomeScene, HomeSceneBuilder.Build);
+        engine.Scenes.Register(SceneNames.GameScene, _ => GameSceneBuilder.Build(TemplatesOf(engine)));
     }
 
     /// <summary>The game scene's templates of <paramref name="engine"/> (made on first use).</summary>

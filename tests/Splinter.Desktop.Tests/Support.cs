@@ -11,28 +11,6 @@ internal static class InProcess
         return (code, stdout.ToString(), stderr.ToString());
     }
 }
-
-/// <summary>A fresh folder under the temporary folder, removed when disposed.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "splinter-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-}
-
 /// <summary>A theory about POSIX signals and files: skipped on Windows, which has neither.</summary>
 public sealed class UnixTheoryAttribute : TheoryAttribute
 {

@@ -14,7 +14,7 @@ internal sealed class CommandLine
 
     private readonly Option<bool> _headless = new("--headless") { Description = "No window: frames are stepped at a fixed 1/60 s as fast as possible and the wall clock is simulated (it starts at the real time and moves exactly with the frames)" };
     private readonly Option<string> _frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
-    private readonly Option<string> _scene = new("--scene") { Description = $"Start in {GameApp.HomeScene} (default) or {GameApp.GameScene}", HelpName = "NAME" };
+    private readonly Option<string> _scene = new("--scene") { Description = $"Start in {SceneNames.HomeScene} (default) or {SceneNames.GameScene}", HelpName = "NAME" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot taps whenever a throw is safe (and accepts dialogs sensibly)" };
     private readonly Option<string> _tapEvery = new("--tap-every") { Description = "Press the primary pointer every N frames, whatever the game shows", HelpName = "N" };
     private readonly Option<string[]> _tap = Repeatable("--tap", "X,Y@N", "Press the primary pointer at frame N at X,Y (fractions of the window's width and height from its top-left corner); may repeat");
@@ -83,7 +83,7 @@ internal sealed class CommandLine
         }
         if (result.GetValue(_scene) is { } scene)
         {
-            if (!TryParseScene(scene, out string name)) return Fail($"--scene expects {GameApp.HomeScene} or {GameApp.GameScene}, not '{scene}'");
+            if (!TryParseScene(scene, out string name)) return Fail($"--scene expects {SceneNames.HomeScene} or {SceneNames.GameScene}, not '{scene}'");
             options.Scene = name;
         }
         foreach (string text in result.GetValue(_tap) ?? [])
@@ -122,7 +122,7 @@ internal sealed class CommandLine
 
     private static bool TryParseScene(string text, out string name)
     {
-        foreach (string known in new[] { GameApp.HomeScene, GameApp.GameScene })
+        foreach (string known in SceneNames.InBuildOrder)
         {
             if (string.Equals(text.Trim(), known, StringComparison.OrdinalIgnoreCase)) { name = known; return true; }
         }

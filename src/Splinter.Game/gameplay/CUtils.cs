@@ -157,7 +157,7 @@ public static class CUtils
     public static void LoadScene(int sceneIndex, bool useScreenFader)
     {
         var fader = Shell.ScreenFader.instance;
-        if (useScreenFader && fader != null) fader!.GotoScene(sceneIndex);
+        if (useScreenFader && fader != null) fader.GotoScene(sceneIndex);
         else SceneManager.LoadScene(sceneIndex);
     }
 

@@ -61,7 +61,7 @@ public class GameManager : MonoBehaviour
         {
             PlayerPrefs.SetInt(AppleKey, Saturated(PlayerPrefs.GetInt(AppleKey, 0), value));
             var general = Shell.GeneralFunction.intance;
-            if (general != null) general!.UpdateAppleLabel();
+            if (general != null) general.UpdateAppleLabel();
         }
     }
 

@@ -13,27 +13,27 @@ public partial class GamePlayManager
     {
         Sfx.PlaybtnSfx();
         var shop = KnifeShop.intance;
-        if (shop != null) shop!.ShowShop();
+        if (shop != null) shop.ShowShop();
     }
 
     public void SettingClick()
     {
         Sfx.PlaybtnSfx();
         var settings = SettingUI.intance;
-        if (settings != null) settings!.showUI();
+        if (settings != null) settings.showUI();
     }
 
     /// <summary>A new run: the game scene is loaded afresh.</summary>
     public void RestartGame()
     {
         Sfx.PlaybtnSfx();
-        SceneManager.LoadScene(GameApp.GameScene);
+        SceneManager.LoadScene(SceneNames.GameScene);
     }
 
     public void BackToHome()
     {
         Sfx.PlaybtnSfx();
-        SceneManager.LoadScene(GameApp.HomeScene);
+        SceneManager.LoadScene(SceneNames.HomeScene);
     }
 
     public void FBClick()

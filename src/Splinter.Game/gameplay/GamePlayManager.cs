@@ -76,7 +76,7 @@ public partial class GamePlayManager : MonoBehaviour
     private FirebaseRemoteConfigController? _remoteConfig;
 
     /// <summary>Whether the current target is a boss target.</summary>
-    public bool IsBoss => currentCircle != null && currentCircle!.isBoss;
+    public bool IsBoss => currentCircle != null && currentCircle.isBoss;
 
     internal Circle? CurrentCircle => currentCircle;
     internal Knife? CurrentKnife => currentKnife;
@@ -112,9 +112,9 @@ public partial class GamePlayManager : MonoBehaviour
 
     protected override void Update()
     {
-        if (currentKnife == null || !Input.GetMouseButtonDown(0) || currentKnife!.isFire) return;
+        if (currentKnife == null || !Input.GetMouseButtonDown(0) || currentKnife.isFire) return;
         var counter = KnifeCounter.intance;
-        if (counter != null) counter!.setHitedKnife(totalSpawnKnife);
+        if (counter != null) counter.setHitedKnife(totalSpawnKnife);
         currentKnife.ThrowKnife();
         if (currentKnife.isFire) RunTally.Current.KnivesThrown++;
         StartCoroutine(GenerateKnife());
@@ -136,7 +136,7 @@ public partial class GamePlayManager : MonoBehaviour
     {
         spawnCircle();
         var counter = KnifeCounter.intance;
-        if (counter != null && currentCircle != null) counter!.setUpCounter(currentCircle!.totalKnife);
+        if (counter != null && currentCircle != null) counter.setUpCounter(currentCircle.totalKnife);
         totalSpawnKnife = 0;
         StartCoroutine(GenerateKnife());
     }
@@ -163,7 +163,7 @@ public partial class GamePlayManager : MonoBehaviour
             currentCircle = null;
             return;
         }
-        var circle = Instantiate(template!, circleSpawnPoint!.position, 0f, circleSpawnPoint);
+        var circle = Instantiate(template, circleSpawnPoint.position, 0f, circleSpawnPoint);
         if (s % 5 == 0) circle.totalKnife = BossKnives.ForStage(s, circle, circlePrefabs, LastTableStage);
         var t = circle.transform;
         t.localScale = Vector3.one;
@@ -186,22 +186,22 @@ public partial class GamePlayManager : MonoBehaviour
     {
         _spawnPointEmpty ??= new WaitUntil(SpawnPointIsEmpty);
         yield return _spawnPointEmpty;
-        if (currentCircle == null || totalSpawnKnife >= currentCircle!.totalKnife || GameManager.isGameOver) yield break;
+        if (currentCircle == null || totalSpawnKnife >= currentCircle.totalKnife || GameManager.isGameOver) yield break;
         var template = GameManager.selectedKnifePrefab != null ? GameManager.selectedKnifePrefab : knifePrefab;
         if (template == null || KnifeSpawnPoint == null) yield break;
         totalSpawnKnife++;
-        var knife = Instantiate(template!, KnifeSpawnPoint!.position + new Vector3(0f, -SpawnDrop, 0f), 0f, KnifeSpawnPoint);
+        var knife = Instantiate(template, KnifeSpawnPoint.position + new Vector3(0f, -SpawnDrop, 0f), 0f, KnifeSpawnPoint);
         var t = knife.transform;
         t.localScale = Vector3.one;
         var sr = knife.GetComponent<SpriteRenderer>();
-        float height = sr == null ? 0f : sr!.bounds.size.y;
+        float height = sr == null ? 0f : sr.bounds.size.y;
         if (height > 0f) t.localScale = Vector3.one * (GameManager.ScreenHeight * knifeHeightByScreen / height);
         Tween.MoveLocalY(knife.gameObject, 0f, SlideInSeconds).SetEase(Ease.Linear);
         knife.name = LabelTexts.KnifeName(totalSpawnKnife);
         currentKnife = knife;
     }
 
-    private bool SpawnPointIsEmpty() => KnifeSpawnPoint == null || KnifeSpawnPoint!.childCount == 0;
+    private bool SpawnPointIsEmpty() => KnifeSpawnPoint == null || KnifeSpawnPoint.childCount == 0;
 
     /// <summary>The target has burst: change the background, report the stage, and set up the next one.</summary>
     public void NextLevel()
@@ -213,7 +213,7 @@ public partial class GamePlayManager : MonoBehaviour
         if (IsBoss) Coroutines.ActionDelayed(_backgroundChange, BossBackgroundDelay);
         else ChangeBackground();
         ReportClearedStage();
-        if (currentCircle != null) currentCircle!.destroyMeAndAllKnives();
+        if (currentCircle != null) currentCircle.destroyMeAndAllKnives();
         if (GameManager.Stage % 5 != 0)
         {
             GameManager.Stage += 1;
@@ -243,26 +243,26 @@ public partial class GamePlayManager : MonoBehaviour
     private static void ChangeBackground()
     {
         var switcher = BackgroundSwitcherController.instance;
-        if (switcher != null) switcher!.OnLevelChange();
+        if (switcher != null) switcher.OnLevelChange();
     }
 
     /// <summary>The banner before a boss stage, then the boss.</summary>
     public IEnumerator OnBossFightStart()
     {
-        if (bossFightStart != null) bossFightStart!.SetActive(true);
+        if (bossFightStart != null) bossFightStart.SetActive(true);
         PlayBannerSound(bossFightStartSounds);
         yield return BannerWait;
-        if (bossFightStart != null) bossFightStart!.SetActive(false);
+        if (bossFightStart != null) bossFightStart.SetActive(false);
         setupGame();
     }
 
     /// <summary>The banner after a boss stage, then the next normal stage.</summary>
     public IEnumerator OnBossFightEnd()
     {
-        if (bossFightEnd != null) bossFightEnd!.SetActive(true);
+        if (bossFightEnd != null) bossFightEnd.SetActive(true);
         PlayBannerSound(bossFightEndSounds);
         yield return BannerWait;
-        if (bossFightEnd != null) bossFightEnd!.SetActive(false);
+        if (bossFightEnd != null) bossFightEnd.SetActive(false);
         setupGame();
     }
 

@@ -28,13 +28,10 @@ public class Knife : MonoBehaviour
     private Action? _destroySelf;
     private BoxCollider2D[]? _boxes;
 
-    /// <summary>Frame in which the knife was thrown (the bot times its throws with it).</summary>
-    internal int thrownFrame = -1;
-
     protected override void Start()
     {
         rb = GetComponentInChildren<Rigidbody2D>();
-        if (rb != null) rb!.bodyType = RigidbodyType2D.Kinematic;
+        if (rb != null) rb.bodyType = RigidbodyType2D.Kinematic;
     }
 
     /// <summary>Throws the knife straight up; does nothing for a knife already thrown or while the run is over.</summary>
@@ -42,12 +39,11 @@ public class Knife : MonoBehaviour
     {
         if (isFire || GameManager.isGameOver) return;
         isFire = true;
-        thrownFrame = Time.frameCount;
         SetCollidersEnabled(true);
         var body = Body;
         if (body != null)
         {
-            body!.bodyType = RigidbodyType2D.Dynamic;
+            body.bodyType = RigidbodyType2D.Dynamic;
             body.AddForce(new Vector2(0f, speed), ForceMode2D.Impulse);
         }
         Sfx.PlaySingle(ThrowKnifeSfx, 1f);
@@ -59,7 +55,7 @@ public class Knife : MonoBehaviour
         if (other.CompareTag(KnifeTag) && !isHitted)
         {
             var otherKnife = other.GetComponent<Knife>();
-            if (otherKnife != null && otherKnife!.isFire && isFire && !GameManager.isGameOver)
+            if (otherKnife != null && otherKnife.isFire && isFire && !GameManager.isGameOver)
             {
                 StrikeKnife();
                 return;
@@ -68,7 +64,7 @@ public class Knife : MonoBehaviour
         if (other.CompareTag(WoodTag) && !isHitted && !GameManager.isGameOver)
         {
             var circle = other.GetComponent<Circle>();
-            if (circle != null) circle!.OnKnifeHit(this);
+            if (circle != null) circle.OnKnifeHit(this);
         }
     }
 
@@ -83,7 +79,7 @@ public class Knife : MonoBehaviour
         var body = Body;
         if (body != null)
         {
-            body!.freezeRotation = false;
+            body.freezeRotation = false;
             body.velocity = Vector2.zero;
             body.angularVelocity = GameRandom.Range(20f, 50f) * 25f;
             body.AddForce(new Vector2(GameRandom.Range(-5f, 5f), -30f), ForceMode2D.Impulse);
@@ -97,7 +93,7 @@ public class Knife : MonoBehaviour
     public void gameOver()
     {
         var controller = GamePlayManager.instance;
-        if (controller != null) controller!.GameOver();
+        if (controller != null) controller.GameOver();
     }
 
     /// <summary>Fades the knife out over 2 seconds, then removes it.</summary>

@@ -38,7 +38,7 @@ public class KnifeCounter : MonoBehaviour
         if (knifeIcon == null) return;
         for (int i = 0; i < totalKnife; i++)
         {
-            var icon = Instantiate(knifeIcon!, transform);
+            var icon = Instantiate(knifeIcon, transform);
             SetColor(icon, activeColor);
             iconList.Add(icon);
         }
@@ -57,7 +57,7 @@ public class KnifeCounter : MonoBehaviour
     private static void SetColor(GameObject? icon, Color color)
     {
         if (icon == null) return;
-        var image = icon!.GetComponent<Image>();
-        if (image != null) image!.color = color;
+        var image = icon.GetComponent<Image>();
+        if (image != null) image.color = color;
     }
 }

@@ -39,9 +39,9 @@ internal static class PublisherScene
     /// <summary>The social login button, top left of the home screen, hidden for good after the first login.</summary>
     public static BXFacebookLoginButton AddLoginButton(RectTransform safe, ShellLooks looks)
     {
-        var holder = SceneKit.Rect("FacebookLogin", safe, ShellKit.TopLeft, new Vector2(84f, -40f), new Vector2(128f, 52f));
+        var holder = SceneKit.Rect("FacebookLogin", safe, SceneKit.TopLeft, new Vector2(84f, -40f), new Vector2(128f, 52f));
         var login = holder.gameObject.AddComponent<BXFacebookLoginButton>();
-        SceneKit.Button(LoginButtonName, holder, ShellKit.Centre, Vector2.zero, new Vector2(128f, 52f), looks.ButtonFace, ShellKit.Blue, "Log in", 22, ShellKit.Ink, login.Login);
+        SceneKit.Button(LoginButtonName, holder, SceneKit.Centre, Vector2.zero, new Vector2(128f, 52f), looks.ButtonFace, ScenePalette.Blue, "Log in", 22, ScenePalette.Ink, login.Login);
         return login;
     }
 

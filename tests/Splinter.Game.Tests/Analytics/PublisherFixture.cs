@@ -65,7 +65,7 @@ internal sealed class PublisherFixture : IDisposable
             var stages = Splinter.Game.Content.StageCatalog.FromTexts("", targetsJson, "", GameSceneTemplates.EaseNames);
             GameSceneTemplates.Use(Engine, GameSceneTemplates.Build(stages, GameSceneLooks.Plain(), GameSceneSounds.Silent));
         }
-        Engine.LoadScene(GameApp.GameScene);
+        Engine.LoadScene(SceneNames.GameScene);
         Step(2);
         return GamePlayManager.instance!;
     }

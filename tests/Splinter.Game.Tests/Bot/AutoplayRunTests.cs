@@ -17,9 +17,9 @@ public class AutoplayRunTests
     {
         using var f = new GameplayFixture(seed);
         GameApp.Install(f.Engine);
-        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = GameApp.GameScene });
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = SceneNames.GameScene });
         if (careful) AutoPlayer.Create().HurriedThrowEvery = 0;
-        f.Engine.LoadScene(GameApp.GameScene);
+        f.Engine.LoadScene(SceneNames.GameScene);
         f.Step(frames);
         var summary = new Dictionary<string, object?>();
         GameApp.FillSummary(f.Engine, summary);

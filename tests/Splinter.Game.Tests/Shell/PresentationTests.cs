@@ -1,5 +1,4 @@
 using Splinter.Game.Shell;
-using Splinter.Game.Tests.Foundation;
 using Splinter.Platform;
 
 namespace Splinter.Game.Tests.Shell;

@@ -1,5 +1,4 @@
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.App;
 
@@ -189,7 +188,7 @@ public sealed class AppSettingsLoaderTests
         [Fact]
         public void Load_reads_the_file_then_the_overrides_and_names_a_missing_file()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             string path = dir.File("settings.json");
             File.WriteAllText(path, """{"device":{"network":"cellular","screenWidth":600}}""");
             var messages = new List<string>();

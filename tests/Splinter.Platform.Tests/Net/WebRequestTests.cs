@@ -2,7 +2,6 @@ using System.Collections;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Net;
 

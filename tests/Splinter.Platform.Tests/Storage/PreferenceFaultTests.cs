@@ -18,9 +18,9 @@ public sealed class PreferenceFaultTests
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(90);
 
     /// <summary>A folder with a cleanly closed store holding 41 apples and a best score of 7.</summary>
-    private static TempDataFolder FolderWithProgress()
+    private static TempFolder FolderWithProgress()
     {
-        var dir = new TempDataFolder();
+        var dir = new TempFolder();
         using var store = new SqlitePreferenceStore(dir.Path);
         store.SetInt(Apples, 41);
         store.SetInt(Best, 7);
@@ -69,7 +69,7 @@ public sealed class PreferenceFaultTests
         [Fact]
         public async Task A_run_under_a_40_KiB_limit_keeps_every_value_it_showed_and_says_nothing()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using var child = StoreChild.Start(StoreChild.Play, dir.Path, null, StoreChild.FileSizeLimit(40));
             Assert.True(await child.WaitAsync(ChildTimeout) == 0, child.Report);
 
@@ -81,7 +81,7 @@ public sealed class PreferenceFaultTests
         [Fact]
         public async Task A_value_too_big_for_the_limit_holds_nothing_else_back_and_is_written_once_there_is_room()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             var environment = new Dictionary<string, string>
             {
                 [StoreChild.BigValueVariable] = "50000",   // 50 KB of text: more than the 40 KiB any file may grow to
@@ -259,8 +259,8 @@ public sealed class PreferenceFaultTests
         [ReadOnlyFolderFact]
         public async Task A_read_only_folder_left_by_a_kill_is_read_with_its_WAL()
         {
-            using var dir = new TempDataFolder();
-            using var crashCopy = new TempDataFolder();
+            using var dir = new TempFolder();
+            using var crashCopy = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt(Apples, 41);
@@ -296,7 +296,7 @@ public sealed class PreferenceFaultTests
         [Fact]
         public async Task Every_write_the_writer_confirmed_is_there_and_the_file_is_sound()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             int lastConfirmed = -1;
             using (var child = StoreChild.Start(StoreChild.Committed, dir.Path))
             {
@@ -318,7 +318,7 @@ public sealed class PreferenceFaultTests
         [Fact]
         public async Task At_game_pace_a_kill_loses_at_most_the_last_write_and_nothing_goes_backwards()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             int lastSet = -1;
             using (var child = StoreChild.Start(StoreChild.Paced, dir.Path))
             {

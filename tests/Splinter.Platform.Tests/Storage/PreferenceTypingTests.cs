@@ -1,12 +1,11 @@
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Storage;
 
 /// <summary>Both stores follow the same typing rules; the game reaches them through PlayerPrefs.</summary>
 public sealed class PreferenceTypingTests : IDisposable
 {
-    private readonly TempDataFolder _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly List<IDisposable> _owned = new();
 
     public void Dispose()

@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Storage;
 
@@ -21,7 +20,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Values_of_every_type_deletes_and_overwrites_are_there_after_reopening()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("HighScore", 42);
@@ -50,7 +49,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Delete_all_is_stored_too()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("a", 1);
@@ -74,7 +73,7 @@ public sealed class SqlitePreferenceStoreTests
         [InlineData(0.1f)]
         public void Floats_come_back_bit_for_bit(float value)
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path)) store.SetFloat("f", value);
             using var reopened = new SqlitePreferenceStore(dir.Path);
             Assert.True(reopened.HasKey("f"));
@@ -87,7 +86,7 @@ public sealed class SqlitePreferenceStoreTests
         [InlineData(0)]
         public void Ints_come_back_exactly(int value)
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path)) store.SetInt("i", value);
             using var reopened = new SqlitePreferenceStore(dir.Path);
             Assert.Equal(value, reopened.GetInt("i", 7));
@@ -96,7 +95,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void The_file_is_one_table_in_WAL_mode_with_readable_rows()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("i", 3);
@@ -118,7 +117,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Reads_and_writes_of_known_keys_allocate_nothing()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using var store = new SqlitePreferenceStore(dir.Path);
             string[] texts = { "a", "b" };
             void Round(int i)
@@ -142,7 +141,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_file_that_is_not_a_database_is_moved_aside_intact_and_the_store_starts_empty()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             byte[] garbage = new byte[8192];
             new Random(1).NextBytes(garbage);
             File.WriteAllBytes(dir.File("prefs.db"), garbage);
@@ -167,7 +166,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_damaged_page_is_found_and_the_damaged_file_kept()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
                 for (int i = 0; i < 400; i++) store.SetString("key" + i, new string('v', 100));
             // Scribble over the middle of the file, past the header.
@@ -186,7 +185,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_WAL_beside_a_bad_file_goes_aside_with_it_and_is_not_replayed_into_the_new_store()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             byte[] wal = new byte[8192];
             new Random(2).NextBytes(wal);
             File.WriteAllText(dir.File("prefs.db"), new string('x', 4096));
@@ -202,7 +201,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_database_with_a_foreign_prefs_table_is_moved_aside()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             RawSql(dir.File("prefs.db"), "CREATE TABLE prefs (id INTEGER PRIMARY KEY, blob BLOB)");
             using var store = new SqlitePreferenceStore(dir.Path);
             Assert.NotNull(store.MovedAsideTo);
@@ -213,7 +212,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_table_with_a_row_without_a_key_is_moved_aside_instead_of_starting_every_run_empty()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             RawSql(dir.File("prefs.db"), "CREATE TABLE prefs (key TEXT, type TEXT, value)");
             RawSql(dir.File("prefs.db"), "INSERT INTO prefs VALUES ('Player''s Apple', 'int', 41), (NULL, 'int', 1)");
 
@@ -232,7 +231,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void A_hand_edited_row_of_an_unknown_type_reads_as_absent_with_a_warning_and_the_rest_loads()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             using (var store = new SqlitePreferenceStore(dir.Path))
             {
                 store.SetInt("good", 1);
@@ -253,7 +252,7 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void Messages_from_opening_reach_the_engine_log_once_the_engine_runs()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             File.WriteAllText(dir.File("prefs.db"), new string('x', 5000));
             using var store = new SqlitePreferenceStore(dir.Path);
             var sink = new MemoryLogSink();
@@ -271,8 +270,8 @@ public sealed class SqlitePreferenceStoreTests
         [Fact]
         public void The_files_as_a_crash_leaves_them_hold_every_write_the_writer_committed()
         {
-            using var dir = new TempDataFolder();
-            using var crashCopy = new TempDataFolder();
+            using var dir = new TempFolder();
+            using var crashCopy = new TempFolder();
             var store = new SqlitePreferenceStore(dir.Path);
             try
             {

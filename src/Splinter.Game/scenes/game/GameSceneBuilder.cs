@@ -7,7 +7,8 @@ namespace Splinter.Game.Scenes;
 /// Builds "GameScene" as the editor laid it out: the camera, the background, the two spawn points,
 /// the controller with every field wired, and the head-up display (score, stage label, the five
 /// stage icons, the knife counter, the shop and settings buttons), the boss banners, the continue
-/// offer and the game-over view. World units: the camera shows 10 units of height.
+/// offer and the game-over view, then the shell's part (shop and settings panels, dialogs, the
+/// scene's controller). World units: the camera shows 10 units of height.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -17,21 +18,10 @@ public static class GameSceneBuilder
     private const int BackgroundSortingOrder = -100;
     private const int StageIconCount = 5;
 
-    internal static readonly Color Ink = Color.white;
-    internal static readonly Color Dim = new(0.05f, 0.04f, 0.08f, 0.78f);
-    internal static readonly Color Gold = new(1f, 0.80f, 0.25f, 1f);
-    internal static readonly Color Muted = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color ButtonGreen = new(0.27f, 0.72f, 0.36f, 1f);
-    private static readonly Color ButtonBlue = new(0.25f, 0.50f, 0.85f, 1f);
-    private static readonly Color ButtonGrey = new(0.30f, 0.30f, 0.36f, 0.92f);
-    private static readonly Color BossRed = new(0.62f, 0.10f, 0.12f, 0.92f);
-    private static readonly Color BossGreen = new(0.16f, 0.48f, 0.22f, 0.92f);
-
     /// <summary>Builds the scene with the templates of the running engine.</summary>
-    public static void Build(Scene scene, GameSceneTemplates templates)
+    public static void Build(GameSceneTemplates templates)
     {
         var engine = Engine.Current;
-        var setup = GameSceneSetup.Of(engine);
         var camera = BuildCamera();
         BuildBackground(templates, camera);
         var circleSpawn = new GameObject("CircleSpawnPoint").transform;
@@ -52,13 +42,8 @@ public static class GameSceneBuilder
         gm.ApplePrefab = templates.Apple;
         gm.bossFightStartSounds = templates.Sounds.BossStart;
         gm.bossFightEndSounds = templates.Sounds.BossEnd;
-        gm.stageIconActiveColor = Gold;
-        gm.stageIconNormalColor = Muted;
-        if (setup.DebugStartStage is int start)
-        {
-            gm.isDebug = true;
-            gm.cLevel = start;
-        }
+        gm.stageIconActiveColor = ScenePalette.Gold;
+        gm.stageIconNormalColor = ScenePalette.Faint;
 
         var hud = SceneKit.Canvas("Canvas", 0);
         var safe = SceneKit.Fill("SafeArea", hud.transform);
@@ -70,9 +55,9 @@ public static class GameSceneBuilder
         GameSceneViews.BuildContinueOffer(gm, safe, looks);
         GameSceneViews.BuildGameOver(gm, safe, looks);
         AdsScene.Add();
-
-        var parts = new GameSceneParts { Scene = scene, Camera = camera, Controller = gm, Hud = hud, SafeArea = safe, Templates = templates };
-        foreach (var add in setup.Additions) add(parts);
+        ShellScene.Add(SceneNames.GameScene, home: false);
+        // The publisher services are made by whichever scene loads first.
+        PublisherScene.AddLoader();
     }
 
     private static Camera BuildCamera()
@@ -81,7 +66,7 @@ public static class GameSceneBuilder
         go.transform.position = new Vector3(0f, 0f, -10f);
         var camera = go.AddComponent<Camera>();
         camera.orthographicSize = CameraSize;
-        camera.backgroundColor = new Color(0.13f, 0.11f, 0.16f, 1f);
+        camera.backgroundColor = ScenePalette.CameraBackground;
         return camera;
     }
 
@@ -102,9 +87,9 @@ public static class GameSceneBuilder
     {
         var top = new Vector2(0.5f, 1f);
         gm.lblScore = SceneKit.Label(SceneKit.Rect("lblScore", safe, new Vector2(0f, 1f), new Vector2(26f, -18f), new Vector2(220f, 72f)),
-            "0", 56, Ink, TextAnchor.MiddleLeft);
+            "0", 56, ScenePalette.Ink, TextAnchor.MiddleLeft);
         gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -104f), new Vector2(340f, 40f)),
-            "STAGE 1", 28, Muted);
+            "STAGE 1", 28, ScenePalette.Faint);
 
         var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -146f), new Vector2(200f, 34f));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -117,7 +102,7 @@ public static class GameSceneBuilder
             bool boss = i == StageIconCount - 1;
             float size = boss ? 34f : 24f;
             var rt = SceneKit.Rect(boss ? "BossIcon" : "StageIcon" + (i + 1), row, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(size, size));
-            gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, Muted));
+            gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, ScenePalette.Faint));
         }
 
         var counterRect = SceneKit.Rect("KnifeCounter", safe, Vector2.zero, new Vector2(28f, 120f), new Vector2(36f, 560f));
@@ -132,16 +117,16 @@ public static class GameSceneBuilder
         counter.deactiveColor = new Color(0.1f, 0.1f, 0.12f, 0.55f);
 
         var corner = new Vector2(1f, 1f);
-        SceneKit.Button("SettingsButton", safe, corner, new Vector2(-22f, -22f), new Vector2(92f, 48f), looks.ButtonFace, ButtonGrey,
-            "Settings", 18, Ink, gm.SettingClick);
-        SceneKit.Button("ShopButton", safe, corner, new Vector2(-22f, -80f), new Vector2(92f, 48f), looks.ButtonFace, ButtonGrey,
-            "Shop", 18, Ink, gm.OpenShop);
+        SceneKit.Button("SettingsButton", safe, corner, new Vector2(-22f, -22f), new Vector2(92f, 48f), looks.ButtonFace, ScenePalette.Grey,
+            "Settings", 18, ScenePalette.Ink, gm.SettingClick);
+        SceneKit.Button("ShopButton", safe, corner, new Vector2(-22f, -80f), new Vector2(92f, 48f), looks.ButtonFace, ScenePalette.Grey,
+            "Shop", 18, ScenePalette.Ink, gm.OpenShop);
     }
 
     private static void BuildBanners(GamePlayManager gm, RectTransform safe)
     {
-        gm.bossFightStart = Banner("BossFightStart", safe, BossRed, "BOSS FIGHT!");
-        gm.bossFightEnd = Banner("BossFightEnd", safe, BossGreen, "BOSS DEFEATED!");
+        gm.bossFightStart = Banner("BossFightStart", safe, ScenePalette.BossRed, "BOSS FIGHT!");
+        gm.bossFightEnd = Banner("BossFightEnd", safe, ScenePalette.BossGreen, "BOSS DEFEATED!");
     }
 
     private static GameObject Banner(string name, RectTransform safe, Color color, string text)
@@ -149,16 +134,8 @@ public static class GameSceneBuilder
         var centre = new Vector2(0.5f, 0.5f);
         var rt = SceneKit.Rect(name, safe, centre, new Vector2(0f, -40f), new Vector2(600f, 150f));
         SceneKit.Image(rt, null, color);
-        SceneKit.Label(SceneKit.Fill("Text", rt), text, 54, Ink);
+        SceneKit.Label(SceneKit.Fill("Text", rt), text, 54, ScenePalette.Ink);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
-
-    // Buttons of the views, laid out in a column.
-    internal static Button ViewButton(string name, Transform parent, float y, string caption, Color color, Sprite? face, Action onClick, float width = 300f)
-        => SceneKit.Button(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(width, 70f), face, color, caption, 28, Ink, onClick);
-
-    internal static Color Green => ButtonGreen;
-    internal static Color Blue => ButtonBlue;
-    internal static Color Grey => ButtonGrey;
 }

@@ -13,7 +13,7 @@ namespace Splinter.Game.Scenes;
 /// </summary>
 public static class HomeSceneBuilder
 {
-    public const string PlayButtonName = MainMenu.PlayButtonName;
+    public const string PlayButtonName = "PlayButton";
     public const string GiftButtonName = "GiftButton";
     public const string ShopButtonName = "ShopButton";
     public const string SettingsButtonName = "SettingsButton";
@@ -30,8 +30,8 @@ public static class HomeSceneBuilder
         BuildBackground(looks, camera);
 
         var menu = new GameObject("MainMenu").AddComponent<MainMenu>();
-        var canvas = ShellKit.Canvas("Canvas", null, 0);
-        var safe = ShellKit.SafeArea(canvas);
+        var canvas = SceneKit.Canvas("Canvas", null, 0);
+        var safe = SceneKit.SafeArea(canvas);
         BuildTitle(safe);
         BuildKnife(menu, safe, looks);
         BuildButtons(menu, safe, looks);
@@ -39,7 +39,7 @@ public static class HomeSceneBuilder
         BuildMusic(looks);
         PublisherScene.AddLoginButton(safe, looks);
         PublisherScene.AddLoader();
-        ShellScene.Add(GameApp.HomeScene, home: true);
+        ShellScene.Add(SceneNames.HomeScene, home: true);
         AdsScene.Add();
         WarmUp(looks);
     }
@@ -60,7 +60,7 @@ public static class HomeSceneBuilder
         go.transform.position = new Vector3(0f, 0f, -10f);
         var camera = go.AddComponent<Camera>();
         camera.orthographicSize = GameSceneBuilder.CameraSize;
-        camera.backgroundColor = new Color(0.13f, 0.11f, 0.16f, 1f);
+        camera.backgroundColor = ScenePalette.CameraBackground;
         return camera;
     }
 
@@ -75,16 +75,16 @@ public static class HomeSceneBuilder
 
     private static void BuildTitle(RectTransform safe)
     {
-        SceneKit.Label(SceneKit.Rect("Title", safe, ShellKit.Top, new Vector2(0f, -110f), new Vector2(480f, 96f)), "SPLINTER", 78, ShellKit.Gold);
-        SceneKit.Label(SceneKit.Rect("Subtitle", safe, ShellKit.Top, new Vector2(0f, -196f), new Vector2(480f, 36f)), "tap to throw", 26, ShellKit.Muted, style: FontStyle.Normal);
+        SceneKit.Label(SceneKit.Rect("Title", safe, SceneKit.Top, new Vector2(0f, -110f), new Vector2(480f, 96f)), "SPLINTER", 78, ScenePalette.Gold);
+        SceneKit.Label(SceneKit.Rect("Subtitle", safe, SceneKit.Top, new Vector2(0f, -196f), new Vector2(480f, 36f)), "tap to throw", 26, ScenePalette.Muted, style: FontStyle.Normal);
     }
 
     private static void BuildKnife(MainMenu menu, RectTransform safe, ShellLooks looks)
     {
-        var rays = SceneKit.Rect("Rays", safe, ShellKit.Centre, new Vector2(0f, 100f), new Vector2(400f, 400f));
+        var rays = SceneKit.Rect("Rays", safe, SceneKit.Centre, new Vector2(0f, 100f), new Vector2(400f, 400f));
         SceneKit.Image(rays, looks.RayBurst, new Color(1f, 0.9f, 0.6f, 0.18f));
         rays.gameObject.AddComponent<UIRotate>();
-        var knife = SceneKit.Rect("SelectedKnife", safe, ShellKit.Centre, new Vector2(0f, 100f), new Vector2(60f, 270f));
+        var knife = SceneKit.Rect("SelectedKnife", safe, SceneKit.Centre, new Vector2(0f, 100f), new Vector2(60f, 270f));
         var image = SceneKit.Image(knife, null, Color.white);
         image.preserveAspect = true;
         menu.selectedKnifeImage = image;
@@ -92,24 +92,24 @@ public static class HomeSceneBuilder
 
     private static void BuildButtons(MainMenu menu, RectTransform safe, ShellLooks looks)
     {
-        var play = ShellKit.IconButton(PlayButtonName, safe, ShellKit.Centre, new Vector2(0f, -150f), 140f, looks.PlayButton, menu.OnPlayClick);
-        ShellKit.Caption(play, "PLAY", 30).rectTransform.anchoredPosition = new Vector2(0f, -36f);
-        var shop = ShellKit.IconButton(ShopButtonName, safe, ShellKit.Centre, new Vector2(-170f, -360f), 96f, looks.ShopButton, menu.OpenShopUI);
-        ShellKit.Caption(shop, "SHOP");
-        var rate = ShellKit.IconButton(RateButtonName, safe, ShellKit.Centre, new Vector2(170f, -360f), 96f, looks.RateButton, menu.RateGame);
-        ShellKit.Caption(rate, "RATE");
-        ShellKit.IconButton(SettingsButtonName, safe, ShellKit.TopRight, new Vector2(-22f, -18f), 56f, looks.SettingsButton, menu.OpenSettingUI);
+        var play = SceneKit.IconButton(PlayButtonName, safe, SceneKit.Centre, new Vector2(0f, -150f), 140f, looks.PlayButton, menu.OnPlayClick).WithRole(ButtonRole.Play);
+        SceneKit.Caption(play, "PLAY", 30).rectTransform.anchoredPosition = new Vector2(0f, -36f);
+        var shop = SceneKit.IconButton(ShopButtonName, safe, SceneKit.Centre, new Vector2(-170f, -360f), 96f, looks.ShopButton, menu.OpenShopUI);
+        SceneKit.Caption(shop, "SHOP");
+        var rate = SceneKit.IconButton(RateButtonName, safe, SceneKit.Centre, new Vector2(170f, -360f), 96f, looks.RateButton, menu.RateGame);
+        SceneKit.Caption(rate, "RATE");
+        SceneKit.IconButton(SettingsButtonName, safe, SceneKit.TopRight, new Vector2(-22f, -18f), 56f, looks.SettingsButton, menu.OpenSettingUI);
     }
 
     private static void BuildGift(MainMenu menu, RectTransform safe, ShellLooks looks, ShellTemplates templates)
     {
-        var gift = ShellKit.IconButton(GiftButtonName, safe, ShellKit.Centre, new Vector2(0f, -360f), 110f, looks.GiftButton, menu.OnGiftClick);
-        var label = SceneKit.Rect("GiftLable", gift.transform, ShellKit.Bottom, new Vector2(0f, -36f), new Vector2(200f, 34f));
-        menu.giftLable = SceneKit.Label(label, "", 26, ShellKit.Gold);
+        var gift = SceneKit.IconButton(GiftButtonName, safe, SceneKit.Centre, new Vector2(0f, -360f), 110f, looks.GiftButton, menu.OnGiftClick).WithRole(ButtonRole.Gift);
+        var label = SceneKit.Rect("GiftLable", gift.transform, SceneKit.Bottom, new Vector2(0f, -36f), new Vector2(200f, 34f));
+        menu.giftLable = SceneKit.Label(label, "", 26, ScenePalette.Gold);
         menu.giftLableCanvasGroup = label.gameObject.AddComponent<CanvasGroup>();
         menu.giftButton = gift;
         // The dimming layer lies over the whole home screen (last child of its safe area).
-        menu.giftBlackScreen = ShellKit.Backdrop("GiftBlackScreen", safe.parent!, looks.White, ShellKit.Dim);
+        menu.giftBlackScreen = SceneKit.Backdrop("GiftBlackScreen", safe.parent!, looks.White, ScenePalette.Dim);
         menu.giftParticle = templates.GiftCelebration;
         menu.giftSfx = looks.Gift;
     }

@@ -45,14 +45,14 @@ public sealed class ShellLooks
     {
         ref var made = ref _pictures[(int)which];
         if (made == null) made = _paint(which);
-        return made!;
+        return made;
     }
 
     public AudioClip Sound(ShellSound which)
     {
         ref var made = ref _sounds[(int)which];
         if (made == null) made = _make(which);
-        return made!;
+        return made;
     }
 
     /// <summary>The picture of knife look <paramref name="look"/> (an index of the knife art), tip up.</summary>

@@ -30,18 +30,12 @@ public class MainMenu : MonoBehaviour
     public AudioClip? giftSfx;
     private static readonly EngineSlot<MainMenu?> InstanceSlot = new();
     public static MainMenu? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    // Minutes from a claim to the next gift; the gift's apples are drawn from min up to, not including, max.
     private int timeForNextGift = 480;
     private int minGiftApple = 40;
     private int maxGiftApple = 70;
 
     private Action? _blinkBack;
-
-    /// <summary>Minutes from a claim to the next gift.</summary>
-    internal int TimeForNextGift => timeForNextGift;
-
-    /// <summary>The gift's bounds: from <see cref="MinGiftApple"/> up to, not including, <see cref="MaxGiftApple"/>.</summary>
-    internal int MinGiftApple => minGiftApple;
-    internal int MaxGiftApple => maxGiftApple;
 
     protected override void Awake() => intance = this;
 
@@ -61,7 +55,7 @@ public class MainMenu : MonoBehaviour
     {
         Sfx.PlaybtnSfx();
         var general = GeneralFunction.intance;
-        if (general != null) general!.LoadSceneWithLoadingScreen(GameApp.GameScene);
+        if (general != null) general.LoadSceneWithLoadingScreen(SceneNames.GameScene);
         else CUtils.LoadScene(1, true);
     }
 
@@ -69,14 +63,14 @@ public class MainMenu : MonoBehaviour
     {
         Sfx.PlaybtnSfx();
         var shop = KnifeShop.intance;
-        if (shop != null) shop!.ShowShop();
+        if (shop != null) shop.ShowShop();
     }
 
     public void OpenSettingUI()
     {
         Sfx.PlaybtnSfx();
         var settings = SettingUI.intance;
-        if (settings != null) settings!.showUI();
+        if (settings != null) settings.showUI();
     }
 
     public void RateGame()
@@ -91,12 +85,12 @@ public class MainMenu : MonoBehaviour
         Sfx.PlaybtnSfx();
         int amount = GameRandom.Range(minGiftApple, maxGiftApple);
         var toast = Toast.instance;
-        if (toast != null) toast!.ShowMessage("You got " + amount.ToString(CultureInfo.InvariantCulture) + " Apples", GiftToastSeconds);
+        if (toast != null) toast.ShowMessage("You got " + amount.ToString(CultureInfo.InvariantCulture) + " Apples", GiftToastSeconds);
         GameManager.Apple += amount;
         GameManager.NextGiftTime = Engine.Current.WallClock.Now.AddMinutes(timeForNextGift);
         updateGiftStatus();
-        if (giftBlackScreen != null) giftBlackScreen!.SetActive(true);
-        if (giftParticle != null) Instantiate(giftParticle!);
+        if (giftBlackScreen != null) giftBlackScreen.SetActive(true);
+        if (giftParticle != null) Instantiate(giftParticle);
         Sfx.PlaySingle(giftSfx, 1.0f);
         Invoke(nameof(HideGiftParticle), DimmingSeconds);
     }
@@ -106,24 +100,24 @@ public class MainMenu : MonoBehaviour
     {
         if (GameManager.GiftAvalible)
         {
-            if (giftButton != null) giftButton!.interactable = true;
+            if (giftButton != null) giftButton.interactable = true;
             if (giftLableCanvasGroup != null)
             {
                 _blinkBack ??= BlinkBack;
-                Tween.Alpha(giftLableCanvasGroup!, 0f, BlinkSeconds).SetOnComplete(_blinkBack);
+                Tween.Alpha(giftLableCanvasGroup, 0f, BlinkSeconds).SetOnComplete(_blinkBack);
             }
-            if (giftLable != null) giftLable!.text = ReadyText;
+            if (giftLable != null) giftLable.text = ReadyText;
         }
         else
         {
-            if (giftButton != null) giftButton!.interactable = false;
-            if (giftLable != null) giftLable!.text = Countdown(GameManager.RemendingTimeSpanForGift);
+            if (giftButton != null) giftButton.interactable = false;
+            if (giftLable != null) giftLable.text = Countdown(GameManager.RemendingTimeSpanForGift);
         }
     }
 
     public void HideGiftParticle()
     {
-        if (giftBlackScreen != null) giftBlackScreen!.SetActive(false);
+        if (giftBlackScreen != null) giftBlackScreen.SetActive(false);
     }
 
     /// <summary>One frame after the home screen starts, the shop refreshes, which shows the chosen knife here.</summary>
@@ -131,7 +125,7 @@ public class MainMenu : MonoBehaviour
     {
         yield return null;
         var shop = KnifeShop.intance;
-        if (shop != null) shop!.UpdateUI();
+        if (shop != null) shop.UpdateUI();
     }
 
     /// <summary>"07:05:03": the hours (0–23), minutes and seconds components of <paramref name="left"/>.</summary>
@@ -139,6 +133,6 @@ public class MainMenu : MonoBehaviour
 
     private void BlinkBack()
     {
-        if (giftLableCanvasGroup != null) Tween.Alpha(giftLableCanvasGroup!, 1f, BlinkSeconds);
+        if (giftLableCanvasGroup != null) Tween.Alpha(giftLableCanvasGroup, 1f, BlinkSeconds);
     }
 }

@@ -81,7 +81,7 @@ public class TimerText : MonoBehaviour
     {
         if (textUI == null) textUI = GetComponent<Text>();
         if (textUI == null) return;
-        textUI!.text = Format(timeValue, showHour, showMinute, showSecond);
+        textUI.text = Format(timeValue, showHour, showMinute, showSecond);
     }
 
     public IEnumerator UpdateClockText()
