@@ -28,6 +28,9 @@ public class AutoplayRunTests
         summary["landingError"] = AutoPlayer.Create().LargestLandingError;
         summary["misses"] = AutoPlayer.Create().Misses;
         if (log is not null) foreach (var l in f.Log.Lines) if (l.Level != LogLevel.Info) log.Add(l.Level + ": " + l.Message);
+        // How many statistics requests went out, and failed, depends on the network, not on the seed.
+        summary.Remove("statsRequestsSent");
+        summary.Remove("statsRequestsFailed");
         return summary;
     }
 

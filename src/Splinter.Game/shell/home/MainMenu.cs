@@ -12,8 +12,6 @@ namespace Splinter.Game.Shell;
 /// </summary>
 public class MainMenu : MonoBehaviour
 {
-    /// <summary>The name of the home screen's play button.</summary>
-    public const string PlayButtonName = "PlayButton";
     /// <summary>The interstitial unit the home screen asks for (the default unit serves it when no unit has that name).</summary>
     public const string HomepageInterstitial = "homepage";
     internal const string ReadyText = "READY!";
