@@ -20,6 +20,8 @@ public class MainMenu : MonoBehaviour
     internal const float GiftToastSeconds = 1.5f;
     internal const float BlinkSeconds = 0.4f;
     internal const float DimmingSeconds = 2.0f;
+    /// <summary>Minutes from a claim to the next gift; a stored gift time further ahead than this came from a clock that was set back.</summary>
+    public const int GiftPeriodMinutes = 480;
 
     public Button? giftButton;
     public Text? giftLable;
@@ -30,7 +32,7 @@ public class MainMenu : MonoBehaviour
     public AudioClip? giftSfx;
     private static readonly EngineSlot<MainMenu?> InstanceSlot = new();
     public static MainMenu? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private int timeForNextGift = 480;
+    private int timeForNextGift = GiftPeriodMinutes;
     private int minGiftApple = 40;
     private int maxGiftApple = 70;
 
