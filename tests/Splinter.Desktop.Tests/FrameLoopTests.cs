@@ -66,8 +66,58 @@ public sealed class FrameLoopTests
             }
         }
 
+        [Fact]
+        public void Backgrounds_past_the_calendars_end_pin_the_clock_with_one_warning_and_the_run_goes_on()
+        {
+            var (engine, clock) = HeadlessEngine();
+            using (engine)
+            {
+                var log = new MemoryLogSink();
+                engine.Log.AddSink(log);
+                var options = new RunOptions { Frames = 1000 };
+                for (int i = 1; i <= 800; i++) options.Backgrounds.Add(new BackgroundAt(i, TenYears));
+                var loop = Loop(engine, clock, options);
+                loop.Run();
+
+                Assert.Equal(1000, loop.Frames);
+                Assert.Equal(0, engine.ExceptionCount);
+                Assert.Equal(WallClockRange.Latest, clock.UtcNow);
+                var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+                Assert.Contains("9900-01-01", warning.Message, StringComparison.Ordinal);
+                Assert.Equal(800 * TenYears + 1000 / 60.0, engine.Clock.realtimeSinceStartupAsDouble, 0);
+            }
+        }
+
+        private const double TenYears = 10 * 365 * 86400.0;
+
         // What one 1/60 s frame moves the simulated clock by.
         private static long Frame => (long)Math.Round((1f / 60f) * (double)TimeSpan.TicksPerSecond);
+    }
+
+    public sealed class WindowedClock
+    {
+        private const double TenYears = 10 * 365 * 86400.0;
+
+        [Fact]
+        public void Moves_on_by_the_time_away()
+        {
+            var clock = new ShiftedWallClock();
+            clock.Skip(3600);
+            Assert.InRange((clock.UtcNow - DateTime.UtcNow).TotalSeconds, 3599.9, 3600.1);
+            Assert.InRange((clock.Now - DateTime.Now).TotalSeconds, 3599.9, 3600.1);
+        }
+
+        [Fact]
+        public void Stops_at_the_latest_time_it_keeps_telling_it_once()
+        {
+            var clock = new ShiftedWallClock();
+            var told = new List<DateTime>();
+            clock.Pinned += told.Add;
+            for (int i = 0; i < 3000; i++) clock.Skip(TenYears);
+            Assert.Equal(WallClockRange.Latest, clock.UtcNow);
+            Assert.Equal(WallClockRange.Latest + TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow), clock.Now);
+            Assert.Equal([WallClockRange.Latest], told);
+        }
     }
 
     public sealed class Failures
