@@ -115,6 +115,24 @@ public sealed class HeadlessRunTests
             // 119 frames of 1/60 s and the first frame back, clipped to 0.1 s.
             Assert.Equal(119 / 60.0 + 0.1, s.GetProperty("gameSeconds").GetDouble(), 2);
         }
+
+        [Fact]
+        public void Eight_hundred_of_ten_years_pin_the_wall_clock_at_the_latest_time_it_keeps_and_the_run_ends_normally()
+        {
+            using var dir = new TempFolder();
+            var args = new List<string> { "--headless", "--frames", "2000", "--data-dir", dir.Path };
+            for (int i = 1; i <= 800; i++) args.AddRange(["--background", $"{i * 2}@315360000"]);
+            var (code, stdout, stderr) = InProcess.Run([.. args]);
+            Assert.True(code == 0, stderr);
+            var s = Summary(stdout);
+            Assert.Equal(2000, s.GetProperty("frames").GetInt32());
+            Assert.Equal(0, s.GetProperty("exceptions").GetInt32());
+            Assert.Equal(0, s.GetProperty("errors").GetInt32());
+            double wall = s.GetProperty("wallSeconds").GetDouble();
+            Assert.True(double.IsFinite(wall) && wall > 7000 * 365 * 86400.0, $"wallSeconds {wall}");
+            string log = File.ReadAllText(dir.File("player.log"));
+            Assert.Single(log.Split('\n'), l => l.Contains("the latest time it keeps", StringComparison.Ordinal));
+        }
     }
 
     public sealed class Screenshots

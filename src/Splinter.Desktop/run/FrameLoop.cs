@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Splinter.Desktop.Cli;
 using Splinter.Desktop.Window;
 using Splinter.Platform;
@@ -42,6 +43,8 @@ internal sealed class FrameLoop
         _screenshotFrame = options.ScreenshotFrame;
         _takeScreenshot = takeScreenshot;
         if (window is not null) _watchPresence = new WindowPresence(window).Update;
+        if (simulated is not null) simulated.Pinned += WarnPinned;
+        if (shifted is not null) shifted.Pinned += WarnPinned;
     }
 
     public int Frames { get; private set; }
@@ -108,6 +111,14 @@ internal sealed class FrameLoop
             Guard(static e => e.SetPaused(false));
         }
         return away;
+    }
+
+    /// <summary>The wall clock went as far as it can: the run goes on with it standing there.</summary>
+    private void WarnPinned(DateTime at)
+    {
+        string end = at >= WallClockRange.Latest ? "latest" : "earliest";
+        _engine.Log.Write(LogLevel.Warning, string.Create(CultureInfo.InvariantCulture,
+            $"The wall clock has come to {at:yyyy-MM-dd HH:mm:ss} UTC, the {end} time it keeps; it stays there while the run goes on."));
     }
 
     private void Step(double delta, double away)

@@ -81,6 +81,28 @@ public class HomeScreenTests
         }
 
         [Theory]
+        [InlineData(3600.0)]              // an hour
+        [InlineData(315_360_000.0)]       // ten years
+        public void A_claim_made_while_the_clock_ran_ahead_waits_no_more_than_eight_hours_once_it_is_back(double secondsAhead)
+        {
+            using var f = new ShellFixture(seed: 3);
+            var menu = f.LoadHome();
+            f.Clock.Advance(secondsAhead);
+            f.StepSeconds(1.1f);
+            menu.OnGiftClick();
+            f.Clock.Advance(-secondsAhead);
+            f.StepSeconds(1.1f);
+
+            Assert.False(menu.giftButton!.interactable);
+            Assert.InRange(GameManager.RemendingTimeSpanForGift.TotalHours, 7.99, 8.0);
+            Assert.Contains(menu.giftLable!.text, new[] { "08:00:00", "07:59:59", "07:59:58" });
+            f.Clock.Advance(TimeSpan.FromHours(8));
+            f.StepSeconds(1.1f);
+            Assert.Equal("READY!", menu.giftLable.text);
+            Assert.True(menu.giftButton!.interactable);
+        }
+
+        [Theory]
         [InlineData(7, 5, 3, "07:05:03")]
         [InlineData(0, 0, 0, "00:00:00")]
         [InlineData(8, 0, 0, "08:00:00")]

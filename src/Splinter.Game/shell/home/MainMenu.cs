@@ -18,6 +18,8 @@ public class MainMenu : MonoBehaviour
     internal const float GiftToastSeconds = 1.5f;
     internal const float BlinkSeconds = 0.4f;
     internal const float DimmingSeconds = 2.0f;
+    /// <summary>Minutes from a claim to the next gift; a stored gift time further ahead than this came from a clock that was set back.</summary>
+    public const int GiftPeriodMinutes = 480;
 
     public Button? giftButton;
     public Text? giftLable;
@@ -28,8 +30,8 @@ public class MainMenu : MonoBehaviour
     public AudioClip? giftSfx;
     private static readonly EngineSlot<MainMenu?> InstanceSlot = new();
     public static MainMenu? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    // Minutes from a claim to the next gift; the gift's apples are drawn from min up to, not including, max.
-    private int timeForNextGift = 480;
+    // The gift's apples are drawn from min up to, not including, max.
+    private int timeForNextGift = GiftPeriodMinutes;
     private int minGiftApple = 40;
     private int maxGiftApple = 70;
 

@@ -128,7 +128,7 @@ public sealed class BusyIndicator : DeviceWindow
         painter.DimScreen();
         painter.Fill(_card, DevicePainter.Card);
         float cx = _card.x + 60f, cy = _card.y + 60f;
-        int lit = (int)(Engine.Current.Clock.realtimeSinceStartup * 10f) % Dots;
+        int lit = (int)(Math.Floor(Engine.Current.Clock.realtimeSinceStartupAsDouble * 10) % Dots); // the float view stands still after years away
         for (int i = 0; i < Dots; i++)
         {
             float a = i * MathF.PI * 2f / Dots;
