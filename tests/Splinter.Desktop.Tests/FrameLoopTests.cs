@@ -127,8 +127,8 @@ public sealed class FrameLoopTests
             using (engine)
             {
                 Game.GameApp.Install(engine);
-                Game.GameApp.Configure(engine, new Game.GameRunOptions { Autoplay = true, StartScene = Game.GameApp.HomeScene });
-                engine.LoadScene(Game.GameApp.HomeScene);
+                Game.GameApp.Configure(engine, new Game.GameRunOptions { Autoplay = true, StartScene = Game.SceneNames.HomeScene });
+                engine.LoadScene(Game.SceneNames.HomeScene);
                 var probe = new GameObject("probe").AddComponent<RealTimeProbe>();
                 Platform.Object.DontDestroyOnLoad(probe.gameObject);
                 probe.startAt = 500;

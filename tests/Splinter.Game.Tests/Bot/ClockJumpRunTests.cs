@@ -35,9 +35,9 @@ public class ClockJumpRunTests
         using var f = new GameplayFixture(seed: 3);
         f.Engine.Options.AdvanceWallClockWithFrames = true;
         GameApp.Install(f.Engine);
-        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = GameApp.HomeScene });
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = SceneNames.HomeScene });
         AutoPlayer.Create().HurriedThrowEvery = 7;
-        f.Engine.LoadScene(GameApp.HomeScene);
+        f.Engine.LoadScene(SceneNames.HomeScene);
         for (int frame = 1; frame <= 9000; frame++)
         {
             int jump = Array.IndexOf(frames, frame);
