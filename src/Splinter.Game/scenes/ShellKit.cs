@@ -32,6 +32,12 @@ internal static class ShellKit
     public static readonly Color Grey = new(0.34f, 0.34f, 0.42f, 1f);
     public static readonly Color Red = new(0.86f, 0.27f, 0.27f, 1f);
 
+    // Backing plates under what a player reads over a busy picture (the stage label, the counters, the
+    // first-run hint): dark enough that light text on them reads at 4.5:1 even over a white sky.
+    public static readonly Color Plate = new(0.05f, 0.04f, 0.09f, 0.78f);
+    // Light text on a plate that must still be told apart from gold (stages not yet reached).
+    public static readonly Color Quiet = new(0.76f, 0.76f, 0.84f, 1f);
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
