@@ -18,8 +18,9 @@ public class HomeScreenTests
             var menu = f.LoadHome();
             Assert.True(menu.giftButton!.interactable);
             Assert.Equal("READY!", menu.giftLable!.text);
+            // Down towards its lowest opacity (never out of sight) and back up, once a second.
             f.StepSeconds(0.3f);
-            Assert.True(menu.giftLableCanvasGroup!.alpha < 0.5f);
+            Assert.InRange(menu.giftLableCanvasGroup!.alpha, menu.giftLableMinAlpha, 0.8f);
             f.StepSeconds(0.5f);
             Assert.True(menu.giftLableCanvasGroup.alpha > 0.9f);
         }
