@@ -24,6 +24,9 @@ public static class CUtils
 
     // ---- store and social pages ----
 
+    /// <summary>Where an app's listing lies under the store's web address, before its package identifier.</summary>
+    internal const string StoreListingPath = "store/apps/details?id=";
+
     /// <summary>Opens this app's page in the store.</summary>
     public static void OpenStore() => OpenStore(BuildSettings.Of(Engine.Current).AppIdentifier.Value);
 
@@ -36,8 +39,8 @@ public static class CUtils
             Debug.LogWarning("No store page address is set in the build settings; the store page cannot be opened.");
             return;
         }
-        char join = baseUrl.Contains('?', StringComparison.Ordinal) ? '&' : '?';
-        Application.OpenURL(baseUrl + join + "id=" + Uri.EscapeDataString(id ?? ""));
+        // The listing itself, not the store's front page: the base address ends in '/' (the setting's rule).
+        Application.OpenURL(baseUrl + StoreListingPath + Uri.EscapeDataString(id ?? ""));
     }
 
     public static void LikeFacebookPage(string faceID)

@@ -90,6 +90,23 @@ public class HomeScreenTests
             => Assert.Equal(text, MainMenu.Countdown(new TimeSpan(h, m, s)));
     }
 
+    public sealed class RateButton
+    {
+        [Fact]
+        public void Rate_clicks_and_asks_for_the_game_s_listing_on_the_store_s_web_site()
+        {
+            using var f = new ShellFixture();
+            f.LoadHome();
+            f.Backend.ClearPlayedSounds();
+            f.Tap(GameObject.Find(Splinter.Game.Scenes.HomeSceneBuilder.RateButtonName)!.transform);
+            Assert.Equal(1, f.Backend.CountPlayed("Click"));
+            string url = Assert.Single(f.Engine.App.RequestedUrls);
+            Assert.Equal("https://play.google.com/store/apps/details?id=" + BuildSettings.Of(f.Engine).AppIdentifier.Value, url);
+            // Tests run with the opener off: the address is only logged.
+            Assert.False(f.Engine.Options.Settings.Device.OpenUrls);
+        }
+    }
+
     public sealed class BackKey
     {
         [Fact]
