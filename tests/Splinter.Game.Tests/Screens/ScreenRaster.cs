@@ -88,19 +88,15 @@ internal sealed class ScreenRaster : IRenderBackend
 
     public bool SaveScreenshot(string path) => false;
 
-    /// <summary>The pixel at (x, y), y down.</summary>
-    public (float R, float G, float B) Pixel(int x, int y)
-    {
-        int i = (y * Width + x) * 3;
-        return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
-    }
-
     private (float R, float G, float B)[] Behind(RectInt box)
     {
         var copy = new (float, float, float)[box.Width * box.Height];
         for (int y = 0; y < box.Height; y++)
             for (int x = 0; x < box.Width; x++)
-                copy[y * box.Width + x] = Pixel(box.X + x, box.Y + y);
+            {
+                int i = ((box.Y + y) * Width + box.X + x) * 3;
+                copy[y * box.Width + x] = (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
+            }
         return copy;
     }
 
