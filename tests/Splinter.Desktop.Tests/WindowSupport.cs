@@ -103,6 +103,9 @@ internal static class ChildProcess
         if (host is null || !Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) host = "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
+        // A windowed run opens web addresses in the browser by default; a test's run never does.
+        start.ArgumentList.Add("--device");
+        start.ArgumentList.Add("openUrls=false");
         foreach (string a in args) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (name, value) in environment)

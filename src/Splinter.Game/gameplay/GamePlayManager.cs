@@ -208,6 +208,8 @@ public partial class GamePlayManager : MonoBehaviour
     {
         Debug.Log("Next Level");
         RunTally.Current.StagesCleared++;
+        // A cleared stage shows the player knows the rules: the home screen's first-run card stays away from now on.
+        RulesHint.MarkDone();
         if (IsBoss) RunTally.Current.BossesCleared++;
         _backgroundChange ??= ChangeBackground;
         if (IsBoss) Coroutines.ActionDelayed(_backgroundChange, BossBackgroundDelay);

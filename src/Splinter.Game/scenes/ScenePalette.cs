@@ -34,11 +34,19 @@ public static class ScenePalette
     public static readonly Color Blue = new(0.25f, 0.50f, 0.85f, 1f);
     public static readonly Color Orange = new(1f, 0.60f, 0.18f, 1f);
     public static readonly Color Grey = new(0.34f, 0.34f, 0.42f, 1f);
+    /// <summary>A warning mark (the rules card's "don't").</summary>
+    public static readonly Color Red = new(0.86f, 0.27f, 0.27f, 1f);
 
     /// <summary>The boss banners: the fight begins, the boss is beaten.</summary>
     public static readonly Color BossRed = new(0.62f, 0.10f, 0.12f, 0.92f);
     public static readonly Color BossGreen = new(0.16f, 0.48f, 0.22f, 0.92f);
 
     /// <summary>What the camera clears to, behind the background picture.</summary>
+    // Backing plates under what a player reads over a busy picture (the stage label, the counters, the
+    // first-run hint): dark enough that light text on them reads at 4.5:1 even over a white sky.
+    public static readonly Color Plate = new(0.05f, 0.04f, 0.09f, 0.78f);
+    // Light text on a plate that must still be told apart from gold (stages not yet reached).
+    public static readonly Color Quiet = new(0.76f, 0.76f, 0.84f, 1f);
+
     public static readonly Color CameraBackground = new(0.13f, 0.11f, 0.16f, 1f);
 }

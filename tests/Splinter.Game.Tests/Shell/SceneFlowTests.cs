@@ -189,4 +189,24 @@ public class SceneFlowTests
             Assert.True(AutoPlayer.Create().GoHomeEveryThirdLoss);
         }
     }
+    public sealed class GameSceneButtons
+    {
+        [Theory]
+        [InlineData("SettingsButton")]
+        [InlineData("ShopButton")]
+        public void The_corner_buttons_are_pictures_like_the_home_screen_s_and_open_their_panels(string name)
+        {
+            using var f = new ShellFixture();
+            f.Install();
+            f.Engine.LoadScene(SceneNames.GameScene);
+            f.Step(2);
+            var button = Splinter.Platform.GameObject.Find(name)!.GetComponent<Button>()!;
+            var looks = GameApp.TemplatesOf(f.Engine).Looks;
+            Assert.Same(name == "SettingsButton" ? looks.SettingsButton : looks.ShopButton, ((Image)button.targetGraphic!).sprite);
+            Assert.Empty(button.GetComponentsInChildren<Text>());
+            f.Tap(button);
+            var panel = name == "SettingsButton" ? SettingUI.intance!.UIParent! : KnifeShop.intance!.shopUIParent!;
+            Assert.True(panel.activeSelf);
+        }
+    }
 }

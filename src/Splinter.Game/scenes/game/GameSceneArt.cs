@@ -28,6 +28,8 @@ public static class GameSceneArt
             KnifeIcon = art.KnifeCounterIcon,
             StageIcon = art.StageDot(StageDotKind.Filled),
             BossIcon = art.BossStageIcon,
+            SettingsButton = art.IconButton(UiIcon.Settings),
+            ShopButton = art.IconButton(UiIcon.Shop),
             Panel = art.Panel,
             ButtonFace = art.Button,
             Banner = art.Banner,

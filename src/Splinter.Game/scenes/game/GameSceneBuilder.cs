@@ -17,6 +17,9 @@ public static class GameSceneBuilder
     public static readonly Vector3 KnifeSpawn = new(0f, -3.2f, 0f);
     private const int BackgroundSortingOrder = -100;
     private const int StageIconCount = 5;
+    private const float StagePlateWidth = 220f;
+    private const float ScorePlateMinWidth = 70f;
+    private const float CornerButtonSize = 56f;
 
     /// <summary>Builds the scene with the templates of the running engine.</summary>
     public static void Build(GameSceneTemplates templates)
@@ -43,7 +46,7 @@ public static class GameSceneBuilder
         gm.bossFightStartSounds = templates.Sounds.BossStart;
         gm.bossFightEndSounds = templates.Sounds.BossEnd;
         gm.stageIconActiveColor = ScenePalette.Gold;
-        gm.stageIconNormalColor = ScenePalette.Faint;
+        gm.stageIconNormalColor = ScenePalette.Quiet;
 
         var hud = SceneKit.Canvas("Canvas", 0);
         var safe = SceneKit.Fill("SafeArea", hud.transform);
@@ -86,12 +89,26 @@ public static class GameSceneBuilder
     private static void BuildHeadUpDisplay(GamePlayManager gm, RectTransform safe, GameSceneLooks looks, GameSceneTemplates templates)
     {
         var top = new Vector2(0.5f, 1f);
-        gm.lblScore = SceneKit.Label(SceneKit.Rect("lblScore", safe, new Vector2(0f, 1f), new Vector2(26f, -18f), new Vector2(220f, 72f)),
-            "0", 56, ScenePalette.Ink, TextAnchor.MiddleLeft);
-        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -104f), new Vector2(340f, 40f)),
-            "STAGE 1", 28, ScenePalette.Faint);
+        var topLeft = new Vector2(0f, 1f);
+        var scorePlate = SceneKit.Rect("ScorePlate", safe, topLeft, new Vector2(14f, -18f), new Vector2(ScorePlateMinWidth, 70f));
+        SceneKit.Image(scorePlate, looks.Panel, ScenePalette.Plate);
+        gm.lblScore = SceneKit.Label(SceneKit.Rect("lblScore", safe, topLeft, new Vector2(30f, -17f), new Vector2(220f, 72f)),
+            "0", 52, ScenePalette.Ink, TextAnchor.MiddleLeft);
+        var scoreFit = scorePlate.gameObject.AddComponent<Shell.LabelPlate>();
+        scoreFit.label = gm.lblScore;
+        scoreFit.padding = 32f;
+        scoreFit.minWidth = ScorePlateMinWidth;
 
-        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -146f), new Vector2(200f, 34f));
+        // The stage label and its dots sit on a plate that widens with a boss's name, so they read on every background.
+        var plate = SceneKit.Rect("StagePlate", safe, top, new Vector2(0f, -80f), new Vector2(StagePlateWidth, 72f));
+        SceneKit.Image(plate, looks.Panel, ScenePalette.Plate);
+        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -84f), new Vector2(340f, 34f)),
+            "STAGE 1", 26, ScenePalette.Quiet);
+        var fit = plate.gameObject.AddComponent<Shell.LabelPlate>();
+        fit.label = gm.lblStage;
+        fit.minWidth = StagePlateWidth;
+
+        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -118f), new Vector2(200f, 30f));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 10f;
         layout.childAlignment = TextAnchor.MiddleCenter;
@@ -100,9 +117,9 @@ public static class GameSceneBuilder
         for (int i = 0; i < StageIconCount; i++)
         {
             bool boss = i == StageIconCount - 1;
-            float size = boss ? 34f : 24f;
+            float size = boss ? 30f : 22f;
             var rt = SceneKit.Rect(boss ? "BossIcon" : "StageIcon" + (i + 1), row, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(size, size));
-            gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, ScenePalette.Faint));
+            gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, ScenePalette.Quiet));
         }
 
         var counterRect = SceneKit.Rect("KnifeCounter", safe, Vector2.zero, new Vector2(28f, 120f), new Vector2(36f, 560f));
@@ -116,11 +133,10 @@ public static class GameSceneBuilder
         counter.activeColor = Color.white;
         counter.deactiveColor = new Color(0.1f, 0.1f, 0.12f, 0.55f);
 
+        // Round picture buttons as on the home screen: settings in the corner, the shop under it.
         var corner = new Vector2(1f, 1f);
-        SceneKit.Button("SettingsButton", safe, corner, new Vector2(-22f, -22f), new Vector2(92f, 48f), looks.ButtonFace, ScenePalette.Grey,
-            "Settings", 18, ScenePalette.Ink, gm.SettingClick);
-        SceneKit.Button("ShopButton", safe, corner, new Vector2(-22f, -80f), new Vector2(92f, 48f), looks.ButtonFace, ScenePalette.Grey,
-            "Shop", 18, ScenePalette.Ink, gm.OpenShop);
+        SceneKit.IconButton("SettingsButton", safe, corner, new Vector2(-22f, -18f), CornerButtonSize, looks.SettingsButton, gm.SettingClick);
+        SceneKit.IconButton("ShopButton", safe, corner, new Vector2(-22f, -84f), CornerButtonSize, looks.ShopButton, gm.OpenShop);
     }
 
     private static void BuildBanners(GamePlayManager gm, RectTransform safe)

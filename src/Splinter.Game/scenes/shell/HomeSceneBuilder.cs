@@ -5,11 +5,12 @@ using Splinter.Platform;
 namespace Splinter.Game.Scenes;
 
 /// <summary>
-/// Builds "HomeScene" as the editor laid it out: the camera and background, the title, the chosen
-/// knife before turning rays, the play button, the shop, gift and rate buttons (the gift's label
-/// under it), the settings button in the top-right corner beside the app-wide apple counter, the
-/// gift's dimming layer, the music player with its theme, and the shell's shared part (controller,
-/// shop and settings panels, click player, dialogs).
+/// Builds "HomeScene" as the editor laid it out: the camera and background, the best score in the
+/// top-left corner, the title, the chosen knife before turning rays (or, until a first stage is
+/// cleared, the card of the rules in their place), the play button, the shop, gift and rate buttons
+/// (the gift's label under it), the settings button in the top-right corner beside the app-wide
+/// apple counter, the gift's dimming layer, the music player with its theme, and the shell's shared
+/// part (controller, shop and settings panels, click player, dialogs).
 /// </summary>
 public static class HomeSceneBuilder
 {
@@ -18,6 +19,11 @@ public static class HomeSceneBuilder
     public const string ShopButtonName = "ShopButton";
     public const string SettingsButtonName = "SettingsButton";
     public const string RateButtonName = "RateButton";
+    public const string RulesHintName = "RulesHint";
+    public const string BestScoreName = "BestScore";
+
+    // The gift's gold "READY!" on the dusk backdrop's dark hills still reads at 4.5:1 at this opacity.
+    private const float GiftBlinkMinAlpha = 0.6f;
 
     private static readonly EngineSlot<bool> WarmedUp = new();
 
@@ -32,8 +38,10 @@ public static class HomeSceneBuilder
         var menu = new GameObject("MainMenu").AddComponent<MainMenu>();
         var canvas = SceneKit.Canvas("Canvas", null, 0);
         var safe = SceneKit.SafeArea(canvas);
+        BuildBest(safe, looks);
         BuildTitle(safe);
-        BuildKnife(menu, safe, looks);
+        var showcase = BuildKnife(menu, safe, looks);
+        BuildRulesHint(safe, looks, showcase);
         BuildButtons(menu, safe, looks);
         BuildGift(menu, safe, looks, templates);
         BuildMusic(looks);
@@ -79,15 +87,55 @@ public static class HomeSceneBuilder
         SceneKit.Label(SceneKit.Rect("Subtitle", safe, SceneKit.Top, new Vector2(0f, -196f), new Vector2(480f, 36f)), "tap to throw", 26, ScenePalette.Muted, style: FontStyle.Normal);
     }
 
-    private static void BuildKnife(MainMenu menu, RectTransform safe, ShellLooks looks)
+    // The chosen knife before its rays, under one object so the rules card can stand in for both.
+    private static GameObject BuildKnife(MainMenu menu, RectTransform safe, ShellLooks looks)
     {
-        var rays = SceneKit.Rect("Rays", safe, SceneKit.Centre, new Vector2(0f, 100f), new Vector2(400f, 400f));
+        var showcase = SceneKit.Fill("Showcase", safe);
+        var rays = SceneKit.Rect("Rays", showcase, SceneKit.Centre, new Vector2(0f, 100f), new Vector2(400f, 400f));
         SceneKit.Image(rays, looks.RayBurst, new Color(1f, 0.9f, 0.6f, 0.18f));
         rays.gameObject.AddComponent<UIRotate>();
-        var knife = SceneKit.Rect("SelectedKnife", safe, SceneKit.Centre, new Vector2(0f, 100f), new Vector2(60f, 270f));
+        var knife = SceneKit.Rect("SelectedKnife", showcase, SceneKit.Centre, new Vector2(0f, 100f), new Vector2(60f, 270f));
         var image = SceneKit.Image(knife, null, Color.white);
         image.preserveAspect = true;
         menu.selectedKnifeImage = image;
+        return showcase.gameObject;
+    }
+
+    // The best score on a plate in the top-left corner, across from the apple counter.
+    private static void BuildBest(RectTransform safe, ShellLooks looks)
+    {
+        var box = SceneKit.Rect(BestScoreName, safe, SceneKit.TopLeft, new Vector2(22f, -22f), new Vector2(170f, 48f));
+        SceneKit.Image(box, looks.Panel, ScenePalette.Plate);
+        var crown = SceneKit.Rect("Crown", box, new Vector2(0f, 0.5f), new Vector2(8f, 1f), new Vector2(36f, 36f));
+        SceneKit.Image(crown, looks.Crown, ScenePalette.Gold).preserveAspect = true;
+        var label = SceneKit.Fill("BestLabel", box);
+        label.offsetMin = new Vector2(50f, 0f);
+        label.offsetMax = new Vector2(-8f, 0f);
+        var best = box.gameObject.AddComponent<HighScoreLabel>();
+        best.label = SceneKit.Label(label, HighScoreLabel.Text(0), 26, ScenePalette.Gold, TextAnchor.MiddleLeft);
+    }
+
+    // Until a first stage is cleared, the rules on a card where the chosen knife would be.
+    private static void BuildRulesHint(RectTransform safe, ShellLooks looks, GameObject showcase)
+    {
+        var card = SceneKit.Panel(RulesHintName + "Card", safe, SceneKit.Centre, new Vector2(0f, 98f), new Vector2(440f, 280f), looks.Panel, ScenePalette.Plate);
+        SceneKit.Label(SceneKit.Rect("Title", card, SceneKit.Top, new Vector2(0f, -18f), new Vector2(400f, 40f)), "HOW TO PLAY", 30, ScenePalette.Gold);
+        Rule(card, 0, looks.Knife(0), Color.white, "Tap to throw a knife");
+        Rule(card, 1, looks.Cross, ScenePalette.Red, "Don't hit a knife");
+        Rule(card, 2, looks.Apple, Color.white, "Apples buy knives");
+        Rule(card, 3, looks.Skull, ScenePalette.Gold, "Every 5th stage is a boss");
+        var hint = new GameObject(RulesHintName).AddComponent<RulesHint>();
+        hint.card = card.gameObject;
+        hint.showcase = showcase;
+    }
+
+    private static void Rule(RectTransform card, int row, Sprite icon, Color tint, string text)
+    {
+        float y = -74f - row * 49f;
+        var symbol = SceneKit.Rect("Icon" + (row + 1), card, SceneKit.TopLeft, new Vector2(34f, y + 2f), new Vector2(40f, 40f));
+        SceneKit.Image(symbol, icon, tint).preserveAspect = true;
+        var line = SceneKit.Rect("Rule" + (row + 1), card, SceneKit.TopLeft, new Vector2(90f, y), new Vector2(330f, 40f));
+        SceneKit.Label(line, text, 25, ScenePalette.Ink, TextAnchor.MiddleLeft);
     }
 
     private static void BuildButtons(MainMenu menu, RectTransform safe, ShellLooks looks)
@@ -107,6 +155,7 @@ public static class HomeSceneBuilder
         var label = SceneKit.Rect("GiftLable", gift.transform, SceneKit.Bottom, new Vector2(0f, -36f), new Vector2(200f, 34f));
         menu.giftLable = SceneKit.Label(label, "", 26, ScenePalette.Gold);
         menu.giftLableCanvasGroup = label.gameObject.AddComponent<CanvasGroup>();
+        menu.giftLableMinAlpha = GiftBlinkMinAlpha;
         menu.giftButton = gift;
         // The dimming layer lies over the whole home screen (last child of its safe area).
         menu.giftBlackScreen = SceneKit.Backdrop("GiftBlackScreen", safe.parent!, looks.White, ScenePalette.Dim);

@@ -41,7 +41,7 @@ internal static class ShellGameMaster
     private static Text AppleCounter(RectTransform safe, ShellLooks looks)
     {
         var box = SceneKit.Rect("AppleCounter", safe, SceneKit.TopRight, new Vector2(-124f, -22f), new Vector2(140f, 48f));
-        SceneKit.Image(box, looks.Panel, new Color(0f, 0f, 0f, 0.35f));
+        SceneKit.Image(box, looks.Panel, ScenePalette.Plate);
         var icon = SceneKit.Rect("AppleIcon", box, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(40f, 40f));
         SceneKit.Image(icon, looks.Apple, Color.white).preserveAspect = true;
         var label = SceneKit.Fill("AppleLabel", box);

@@ -9,6 +9,7 @@ public enum ShellPicture
 {
     Background, Panel, ButtonFace, Round, White, RayBurst, Apple, Lock, Check,
     PlayButton, ShopButton, SettingsButton, RateButton, GiftButton, CloseButton, SoundIcon, VibrationIcon,
+    SoundOffIcon, Cross, Skull, Crown,
 }
 
 /// <summary>The sounds of the shell, by role.</summary>
@@ -79,6 +80,11 @@ public sealed class ShellLooks
     public Sprite CloseButton => Picture(ShellPicture.CloseButton);
     public Sprite SoundIcon => Picture(ShellPicture.SoundIcon);
     public Sprite VibrationIcon => Picture(ShellPicture.VibrationIcon);
+    public Sprite SoundOffIcon => Picture(ShellPicture.SoundOffIcon);
+    /// <summary>White symbols to tint: a cross ("don't"), the boss stage's skull, the best score's crown.</summary>
+    public Sprite Cross => Picture(ShellPicture.Cross);
+    public Sprite Skull => Picture(ShellPicture.Skull);
+    public Sprite Crown => Picture(ShellPicture.Crown);
 
     public AudioClip Click => Sound(ShellSound.Click);
     public AudioClip Tick => Sound(ShellSound.Tick);
@@ -136,6 +142,10 @@ public sealed class ShellLooks
         ShellPicture.GiftButton => art.IconButton(UiIcon.Gift),
         ShellPicture.CloseButton => art.IconButton(UiIcon.Close),
         ShellPicture.SoundIcon => art.Glyph(UiIcon.SoundOn),
+        ShellPicture.SoundOffIcon => art.Glyph(UiIcon.SoundOff),
+        ShellPicture.Cross => art.Glyph(UiIcon.Close),
+        ShellPicture.Skull => art.BossStageIcon,
+        ShellPicture.Crown => art.Glyph(UiIcon.Crown),
         _ => art.Glyph(UiIcon.Vibration),
     };
 

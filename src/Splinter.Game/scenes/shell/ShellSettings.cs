@@ -20,8 +20,14 @@ internal static class ShellSettings
 
         SceneKit.Label(SceneKit.Rect("Title", panel, SceneKit.Centre, new Vector2(0f, 200f), new Vector2(380f, 56f)), "SETTINGS", 40, ScenePalette.Gold);
         SceneKit.IconButton("CloseButton", panel, SceneKit.TopRight, new Vector2(18f, 18f), 56f, looks.CloseButton, ui.CloseUI);
-        ui.soundToggle = Switch("SoundToggle", panel, 90f, "Sound", looks.SoundIcon, looks);
-        ui.vibrationToggle = Switch("VibrationToggle", panel, -10f, "Vibration", looks.VibrationIcon, looks);
+        ui.soundToggle = Switch("SoundToggle", panel, 90f, "Sound", looks.SoundIcon, looks, out var soundSymbol);
+        ui.vibrationToggle = Switch("VibrationToggle", panel, -10f, "Vibration", looks.VibrationIcon, looks, out _);
+        // The speaker shows its waves while sound is on and is crossed out while it is off.
+        var speaker = soundSymbol.gameObject.AddComponent<SwitchIcon>();
+        speaker.toggle = ui.soundToggle;
+        speaker.image = soundSymbol;
+        speaker.onPicture = looks.SoundIcon;
+        speaker.offPicture = looks.SoundOffIcon;
 
         var removeAds = SceneKit.Rect(RemoveAdsButtonName, panel, SceneKit.Centre, new Vector2(0f, -150f), new Vector2(320f, 84f));
         var face = SceneKit.Image(removeAds, looks.ButtonFace, ScenePalette.Orange, raycastTarget: true);
@@ -36,11 +42,12 @@ internal static class ShellSettings
     }
 
     // A row: the symbol and name on the left, the switch on the right (a check mark while on).
-    private static Toggle Switch(string name, RectTransform panel, float y, string caption, Sprite icon, ShellLooks looks)
+    private static Toggle Switch(string name, RectTransform panel, float y, string caption, Sprite icon, ShellLooks looks, out Image symbolImage)
     {
         var row = SceneKit.Rect(name + "Row", panel, SceneKit.Centre, new Vector2(0f, y), new Vector2(360f, 76f));
         var symbol = SceneKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(52f, 52f));
-        SceneKit.Image(symbol, icon, Color.white).preserveAspect = true;
+        symbolImage = SceneKit.Image(symbol, icon, Color.white);
+        symbolImage.preserveAspect = true;
         var label = SceneKit.Rect("Label", row, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(180f, 52f));
         SceneKit.Label(label, caption, 30, ScenePalette.Ink, TextAnchor.MiddleLeft);
         var box = SceneKit.Rect(name, row, new Vector2(1f, 0.5f), Vector2.zero, new Vector2(76f, 76f));

@@ -7,8 +7,9 @@ namespace Splinter.Game.Shell;
 
 /// <summary>
 /// The home screen: play, shop, settings and rate buttons, the chosen knife's picture, and the free
-/// apples gift, claimable once every eight hours. While the gift is ready its label blinks "READY!";
-/// otherwise it counts down to the next gift as hh:mm:ss, refreshed every second.
+/// apples gift, claimable once every eight hours. While the gift is ready its label blinks "READY!"
+/// (down to <see cref="giftLableMinAlpha"/>, never out of sight); otherwise it counts down to the next
+/// gift as hh:mm:ss, refreshed every second.
 /// </summary>
 public class MainMenu : MonoBehaviour
 {
@@ -28,6 +29,8 @@ public class MainMenu : MonoBehaviour
     public GameObject? giftParticle;
     public Image? selectedKnifeImage;
     public AudioClip? giftSfx;
+    /// <summary>The lowest opacity of the "READY!" blink: low enough to be seen blinking, high enough to stay readable.</summary>
+    public float giftLableMinAlpha;
     private static readonly EngineSlot<MainMenu?> InstanceSlot = new();
     public static MainMenu? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
     // The gift's apples are drawn from min up to, not including, max.
@@ -104,7 +107,7 @@ public class MainMenu : MonoBehaviour
             if (giftLableCanvasGroup != null)
             {
                 _blinkBack ??= BlinkBack;
-                Tween.Alpha(giftLableCanvasGroup, 0f, BlinkSeconds).SetOnComplete(_blinkBack);
+                Tween.Alpha(giftLableCanvasGroup, giftLableMinAlpha, BlinkSeconds).SetOnComplete(_blinkBack);
             }
             if (giftLable != null) giftLable.text = ReadyText;
         }
