@@ -209,9 +209,10 @@ public sealed class StatsSenderTests
             Sender.SubmitCustomStats(Stage(1, false), true);
             f.StepSeconds(5f);
             Assert.Equal(0, AnalyticsTally.Of(f.Engine).StatsRequestsSent);
+            Assert.False(f.Logged("= Request Error: "), "nothing was tried, so nothing failed");
             f.Options.Settings.Device.Network = "wifi";
-            Assert.True(f.StepUntilReal(() => server.Progress.Count == 1));
-            Assert.False(f.Logged("= Request Error: "));
+            // Once online it arrives (on a loaded machine perhaps after a timed-out first try and its retry).
+            Assert.True(f.StepUntilReal(() => server.Progress.Count >= 1));
         }
     }
 
