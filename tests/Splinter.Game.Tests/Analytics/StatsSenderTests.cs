@@ -194,7 +194,9 @@ public sealed class StatsSenderTests
                 return f.Logged("= Request Error: Request timeout");
             }, seconds: 15);
             Assert.True(timedOut);
-            Assert.True(slowest < 50, $"the slowest frame (with the test's own pause) took {slowest:F1} ms");
+            // A frame that waited for the server would take its whole timeout (3 s); on a quiet machine the
+            // slowest frame is under 50 ms, and a test host beside many others may add a scheduling pause.
+            Assert.True(slowest < 500, $"the slowest frame (with the test's own pause) took {slowest:F1} ms");
             Assert.Equal(0, f.Engine.ExceptionCount);
             Assert.Equal(1, Sender.OutboxCount);
         }
