@@ -89,7 +89,13 @@ public class EngineFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Ends the engine; a derived fixture adds what it made besides.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing) Engine.Dispose();
     }
 }

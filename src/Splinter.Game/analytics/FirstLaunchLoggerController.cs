@@ -36,13 +36,7 @@ public sealed class FirstLaunchLoggerController : MonoBehaviour
 
     protected override void Awake()
     {
-        if (_instance != null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!FirstInstanceRule.Claim(InstanceSlot, this)) return;
         isFirstLaunch = CheckFirstLaunch();
         Debug.Log(Prefix + (isFirstLaunch ? "True" : "False"));
     }

@@ -62,13 +62,7 @@ public sealed class GDPRConsent : MonoBehaviour
 
     protected override void Awake()
     {
-        if (_instance != null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        _instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!FirstInstanceRule.Claim(InstanceSlot, this)) return;
         gameObject.name = gameObject.name + "_" + gameObject.GetInstanceID().ToString(System.Globalization.CultureInfo.InvariantCulture);
         SetEngineAnalytics(isAnalyticsEnabledLastTime);
         if (string.IsNullOrEmpty(publisherID) || publisherID.Replace(" ", "", StringComparison.Ordinal).Length == 0)

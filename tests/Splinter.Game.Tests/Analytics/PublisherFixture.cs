@@ -13,33 +13,32 @@ namespace Splinter.Game.Tests.Analytics;
 /// game installed with plain looks. <see cref="LoadServices"/> makes the services as a scene would;
 /// <see cref="LoadGameScene"/> loads the game scene, which makes them too.
 /// </summary>
-internal sealed class PublisherFixture : IDisposable
+internal sealed class PublisherFixture : EngineFixture
 {
-    public static readonly DateTime StartUtc = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
     private readonly bool _ownsFolder;
 
     public PublisherFixture(Action<EngineOptions>? configure = null, string? dataDir = null, IPreferenceStore? preferences = null, int seed = 1)
+        : this(dataDir ?? Directory.CreateTempSubdirectory("splinter-publisher-").FullName, ownsFolder: dataDir is null, configure, preferences, seed)
     {
-        _ownsFolder = dataDir is null;
-        DataDir = dataDir ?? Directory.CreateTempSubdirectory("splinter-publisher-").FullName;
-        Clock = new SimulatedWallClock(StartUtc, TimeSpan.FromHours(2));
-        var options = new EngineOptions { Seed = seed, WallClock = Clock, AdvanceWallClockWithFrames = true, DataDirectory = DataDir, Preferences = preferences };
-        options.LogSinks.Add(Log);
-        configure?.Invoke(options);
-        Options = options;
-        Engine = new Engine(options);
+    }
+
+    private PublisherFixture(string dataDir, bool ownsFolder, Action<EngineOptions>? configure, IPreferenceStore? preferences, int seed)
+        : base(seed, clockFollowsFrames: true, configure: options =>
+        {
+            options.DataDirectory = dataDir;
+            options.Preferences = preferences;
+            configure?.Invoke(options);
+        })
+    {
+        _ownsFolder = ownsFolder;
+        DataDir = dataDir;
         GameApp.Install(Engine);
         ShellTemplates.Use(Engine, ShellTemplates.Build(ShellLooks.Plain(), ShopCatalog.LoadEmbedded(Splinter.Game.Content.Art.KnifeArt.IndexOf)));
         GameSceneTemplates.Use(Engine, GameSceneTemplates.Build(GameSceneTemplates.Stages, GameSceneLooks.Plain(), GameSceneSounds.Silent));
     }
 
-    public Engine Engine { get; }
-    public EngineOptions Options { get; }
-    public SimulatedWallClock Clock { get; }
-    public MemoryLogSink Log { get; } = new();
+    public EngineOptions Options => Engine.Options;
     public string DataDir { get; }
-    public HeadlessBackend Backend => HeadlessBackend.Of(Engine)!;
-    public ScriptedInput Input => ScriptedInput.Of(Engine)!;
     public DeviceServices Device => Engine.Device;
 
     /// <summary>Sets a service setting (consent.delay, popups.choice, …).</summary>
@@ -70,36 +69,11 @@ internal sealed class PublisherFixture : IDisposable
         return GamePlayManager.instance!;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(1f / 60f);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
-
     /// <summary>Steps until <paramref name="done"/> holds: up to <paramref name="maxFrames"/> frames, then, for work on other threads of a busy machine, resting a moment between frames for up to ten seconds.</summary>
-    public bool StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return StepUntilReal(done);
-    }
+    public new bool StepUntil(Func<bool> done, int maxFrames = 600) => base.StepUntil(done, maxFrames) || StepUntilReal(done);
 
-    /// <summary>Steps frames, resting a moment between them, until <paramref name="done"/> holds or <paramref name="seconds"/> of real time pass (network answers).</summary>
-    public bool StepUntilReal(Func<bool> done, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (done()) return true;
-            Step();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    /// <summary>Steps frames, resting a moment between them, until <paramref name="done"/> holds or <paramref name="seconds"/> of real time pass (network answers: ten seconds unless told, for a busy machine).</summary>
+    public new bool StepUntilReal(Func<bool> done, double seconds = 10) => base.StepUntilReal(done, seconds);
 
     /// <summary>Taps at (<paramref name="x"/>, <paramref name="y"/>) in screen pixels from the top-left and runs the press and the release.</summary>
     public void TapPixels(float x, float y)
@@ -127,9 +101,9 @@ internal sealed class PublisherFixture : IDisposable
     /// <summary>The index of the first log line that is exactly <paramref name="message"/>, or -1.</summary>
     public int IndexOf(string message) => Log.Lines.FindIndex(l => l.Message == message);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Engine.Dispose();
-        if (_ownsFolder) try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        base.Dispose(disposing);
+        if (disposing && _ownsFolder) try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -293,20 +293,25 @@ public sealed class PreferenceFaultTests
     [Collection(HeavyCollection.Name)]
     public sealed class WhenKilled
     {
+        /// <summary>Runs a writer until it reports write <paramref name="writes"/>, kills it and answers the last write it reported.</summary>
+        private static async Task<int> KillAfterWrites(string mode, string folder, int writes)
+        {
+            int last = -1;
+            using var child = StoreChild.Start(mode, folder);
+            while (last < writes)
+            {
+                Assert.True(await child.ReadLineAsync(ChildTimeout) is not null, "the writer ended before it was killed\n" + child.Report);
+                last = child.Value("set");
+            }
+            await child.KillAsync();
+            return last;
+        }
+
         [Fact]
         public async Task Every_write_the_writer_confirmed_is_there_and_the_file_is_sound()
         {
             using var dir = new TempFolder();
-            int lastConfirmed = -1;
-            using (var child = StoreChild.Start(StoreChild.Committed, dir.Path))
-            {
-                while (lastConfirmed < 300)
-                {
-                    Assert.True(await child.ReadLineAsync(ChildTimeout) is not null, "the writer ended before it was killed\n" + child.Report);
-                    lastConfirmed = child.Value("set");
-                }
-                await child.KillAsync();
-            }
+            int lastConfirmed = await KillAfterWrites(StoreChild.Committed, dir.Path, 300);
 
             using var reopened = new SqlitePreferenceStore(dir.Path);
             Assert.Null(reopened.MovedAsideTo);
@@ -319,16 +324,7 @@ public sealed class PreferenceFaultTests
         public async Task At_game_pace_a_kill_loses_at_most_the_last_write_and_nothing_goes_backwards()
         {
             using var dir = new TempFolder();
-            int lastSet = -1;
-            using (var child = StoreChild.Start(StoreChild.Paced, dir.Path))
-            {
-                while (lastSet < 60)
-                {
-                    Assert.True(await child.ReadLineAsync(ChildTimeout) is not null, "the writer ended before it was killed\n" + child.Report);
-                    lastSet = child.Value("set");
-                }
-                await child.KillAsync();
-            }
+            int lastSet = await KillAfterWrites(StoreChild.Paced, dir.Path, 60);
 
             using var reopened = new SqlitePreferenceStore(dir.Path);
             Assert.Null(reopened.MovedAsideTo);

@@ -35,6 +35,15 @@ public readonly struct DevicePainter
     /// <summary>Dims the whole screen behind a window.</summary>
     public void DimScreen() => Fill(new Rect(0f, 0f, _backend.Width, _backend.Height), Scrim);
 
+    /// <summary>A sheet slid up from the bottom over the dimmed app: its card, grab handle and title (32 px in, 28 px down).</summary>
+    public void BottomSheet(Rect sheet, string title)
+    {
+        DimScreen();
+        Fill(sheet, Card);
+        Fill(new Rect(sheet.x + sheet.width * 0.5f - 30f, sheet.y + 10f, 60f, 5f), Outline);
+        Text(title, 32f, sheet.y + 28f, TitleSize, Ink);
+    }
+
     public void Fill(Rect r, Color color)
     {
         var quad = new Quad(new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin), new Vector2(r.xMax, r.yMax), new Vector2(r.xMin, r.yMax));

@@ -76,10 +76,7 @@ public sealed class ShareSheet : DeviceWindow
 
     protected override void Paint(DevicePainter painter)
     {
-        painter.DimScreen();
-        painter.Fill(_sheet, DevicePainter.Card);
-        painter.Fill(new Rect(_sheet.x + _sheet.width * 0.5f - 30f, _sheet.y + 10f, 60f, 5f), DevicePainter.Outline);
-        painter.Text(Title, 32f, _sheet.y + 28f, DevicePainter.TitleSize, DevicePainter.Ink);
+        painter.BottomSheet(_sheet, Title);
         painter.Fill(_preview, DevicePainter.Pressed);
         painter.Fill(new Rect(_preview.x + 8f, _preview.y + 8f, 48f, 48f), DevicePainter.Outline);
         painter.Text(_what, _preview.x + 72f, _preview.y + 20f, DevicePainter.BodySize, DevicePainter.Ink);

@@ -55,10 +55,7 @@ public sealed class LoginSheet : DeviceWindow
 
     protected override void Paint(DevicePainter painter)
     {
-        painter.DimScreen();
-        painter.Fill(_sheet, DevicePainter.Card);
-        painter.Fill(new Rect(_sheet.x + _sheet.width * 0.5f - 30f, _sheet.y + 10f, 60f, 5f), DevicePainter.Outline);
-        painter.Text(Title, 32f, _sheet.y + 28f, DevicePainter.TitleSize, DevicePainter.Ink);
+        painter.BottomSheet(_sheet, Title);
         painter.Lines(_lines, 32f, _linesY, DevicePainter.BodySize, DevicePainter.Muted);
     }
 }
