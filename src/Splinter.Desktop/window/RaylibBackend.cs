@@ -27,6 +27,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     private bool _inFrame;
     private string? _pendingScreenshot;
     private bool _disposed;
+    private bool _firstFrameShown;
 
     /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no window can be opened (no display).</summary>
     public RaylibBackend(int logicalWidth, int logicalHeight, string title)
@@ -96,6 +97,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
             WriteScreen(path);
         }
         Raylib.EndDrawing(); // shows the frame, waits for the next 60th of a second, polls the window's events
+        FirstFrameMark.Shown(ref _firstFrameShown);
         SweepTextures();
     }
 
