@@ -1,3 +1,6 @@
+using Splinter.Game.Content.Art;
+using Splinter.Game.Content.Audio;
+using Splinter.Game.Content.Made;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Gameplay.Bot;
 using Splinter.Game.Scenes;
@@ -9,8 +12,10 @@ namespace Splinter.Game;
 /// <summary>
 /// Installs the game into an engine: its content, its scenes ("HomeScene" = 0, "GameScene" = 1) and
 /// what a run reports. The desktop runner calls, in this order: <see cref="Install"/>,
-/// <see cref="Configure"/>, then either loads the start scene and steps frames, or, for the stage
-/// check, hands the engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/>.
+/// <see cref="Configure"/>, then either loads the start scene and steps frames (calling
+/// <see cref="AfterFirstFrame"/> once the first frame was shown), or, for the stage check, hands the
+/// engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/> and, as the process
+/// ends, <see cref="Finish"/>.
 /// </summary>
 public static class GameApp
 {
@@ -55,6 +60,26 @@ public static class GameApp
             }
         }
     }
+
+    /// <summary>
+    /// The first frame is on the screen: the pictures and sounds nobody asked for yet are now made, and
+    /// kept in the data folder's cache, by the low-priority worker, so that a later screen or launch
+    /// reads them instead of making them. Only for an engine that shows the game's own art.
+    /// </summary>
+    public static void AfterFirstFrame(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var art = GameArt.For(engine);
+        if (art.HandedOutCount == 0) return;
+        art.PrepareRestInBackground();
+        GameAudio.For(engine).PrepareRestInBackground();
+    }
+
+    /// <summary>
+    /// The process is about to end: waits (a little) for the cache writes of what this run made, so the
+    /// next launch finds it. What was still to be made in the background is simply left for a later run.
+    /// </summary>
+    public static void Finish() => BackgroundMaker.FlushWrites(TimeSpan.FromSeconds(2));
 
     /// <summary>
     /// The stage check of <c>--check-stages</c>: plays stages 1 to 55 headless with the bot, each as a

@@ -111,6 +111,7 @@ internal sealed class GameRunner
             RunSummary.CountTrouble(engine, summary);
             engine = null;
             _out.WriteLine(RunSummary.Format(summary));
+            GameApp.Finish();
             return 0;
         }
         catch (Exception e) when (log is not null && LogFailure(log, e))
@@ -138,7 +139,10 @@ internal sealed class GameRunner
         engine.LoadScene(_options.Scene);
         string? screenshot = null;
         var loop = new FrameLoop(engine, _options, window, simulated, shifted,
-            _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame));
+            _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame))
+        {
+            AfterFirstFrame = () => GameApp.AfterFirstFrame(engine),
+        };
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
         Console.CancelKeyPress += onCancel;
         try

@@ -19,8 +19,6 @@ public static class HomeSceneBuilder
     public const string SettingsButtonName = "SettingsButton";
     public const string RateButtonName = "RateButton";
 
-    private static readonly EngineSlot<bool> WarmedUp = new();
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -38,17 +36,6 @@ public static class HomeSceneBuilder
         BuildGift(menu, safe, looks, templates);
         BuildMusic(looks);
         ShellScene.Add(GameApp.HomeScene, home: true);
-        WarmUp(looks);
-    }
-
-    // While the player looks at the home screen, the game's remaining pictures are painted on the
-    // thread pool, so that pressing play builds the game scene without painting on the main thread.
-    private static void WarmUp(ShellLooks looks)
-    {
-        var engine = Engine.Current;
-        if (!looks.IsPainted || GameSceneTemplates.Exist(engine) || WarmedUp.Get(engine)) return;
-        WarmedUp.Set(engine, true);
-        _ = GameArt.For(engine).PaintAllInBackground();
     }
 
     private static Camera BuildCamera()
