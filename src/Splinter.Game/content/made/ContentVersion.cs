@@ -1,12 +1,12 @@
-using System.Security.Cryptography;
-
 namespace Splinter.Game.Content.Made;
 
 /// <summary>
 /// The version of the made content: pictures and sounds are made by code, deterministically, so
 /// what a build makes depends only on that build's code. The version is a hash of the identities of
-/// the game's and the engine's assemblies (which change with every change of their code) and of the
-/// cache's file format; the cache keeps each version in a folder of its own.
+/// the game's and the engine's assemblies (their module version ids, which change with every change of
+/// their code) and of the cache's file format; the cache keeps each version in a folder of its own.
+/// (The two ids are mixed, not hashed cryptographically: loading a crypto library would cost a
+/// start-up more than the whole cache saves on a small screen.)
 /// </summary>
 internal static class ContentVersion
 {
@@ -23,10 +23,20 @@ internal static class ContentVersion
 
     private static byte[] Compute()
     {
-        var identity = new List<byte>();
-        identity.AddRange(typeof(ContentVersion).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        identity.AddRange(typeof(Splinter.Platform.Texture).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        identity.AddRange(BitConverter.GetBytes(FileFormat));
-        return SHA256.HashData(identity.ToArray())[..16];
+        byte[] game = typeof(ContentVersion).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
+        byte[] engine = typeof(Splinter.Platform.Texture).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
+        var hash = new byte[16];
+        ulong h = 0x243F6A8885A308D3UL ^ (ulong)FileFormat;
+        for (int i = 0; i < 16; i++)
+        {
+            h = (h ^ game[i]) * 0x100000001B3UL;
+            h = (h ^ engine[i]) * 0x100000001B3UL;
+        }
+        for (int i = 0; i < 16; i++)
+        {
+            h ^= h >> 29; h *= 0xBF58476D1CE4E5B9UL; h ^= h >> 32;
+            hash[i] = (byte)(h ^ game[15 - i] ^ (ulong)(engine[i] << 1));
+        }
+        return hash;
     }
 }
