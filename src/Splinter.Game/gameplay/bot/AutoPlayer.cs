@@ -28,6 +28,7 @@ public sealed class AutoPlayer : MonoBehaviour
     private readonly ThrowPlanner _planner = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private Circle? _circle;
+    private int _circleLife, _readyLife, _flyingLife;
     private Knife? _readyKnife;
     private Knife? _flying;
     private float _flyingClearance;
@@ -68,12 +69,13 @@ public sealed class AutoPlayer : MonoBehaviour
         if (HandleViews(controller!)) return;
         var circle = controller.CurrentCircle;
         if (circle == null) return;
-        if (!ReferenceEquals(circle, _circle)) BeginStage(circle!);
+        // A target (or knife) may be a reused copy of an earlier one: the same object of a later life is new.
+        if (!ReferenceEquals(circle, _circle) || circle!.gameObject.reuseCount != _circleLife) BeginStage(circle!);
         _mirror.Observe(circle!, Time.deltaTimeAsDouble);
         WatchFlight(circle!);
         var knife = controller.CurrentKnife;
         if (knife == null || knife!.isFire || GameManager.isGameOver || !IsReady(knife, circle!)) { _waited = 0; return; }
-        if (!ReferenceEquals(knife, _readyKnife)) { _readyKnife = knife; _waited = 0; }
+        if (!ReferenceEquals(knife, _readyKnife) || knife.gameObject.reuseCount != _readyLife) { _readyKnife = knife; _readyLife = knife.gameObject.reuseCount; _waited = 0; }
         if (circle!.RandomRotation.Count > 0 && !_mirror.IsSynced) return;
         _planner.Estimate(knife, circle, Time.fixedDeltaTime);
         _planner.Prepare(circle, knife, _mirror, Time.deltaTimeAsDouble);
@@ -92,6 +94,7 @@ public sealed class AutoPlayer : MonoBehaviour
         }
         Press(TapX, TapY);
         _flying = knife;
+        _flyingLife = knife.gameObject.reuseCount;
         _flyingClearance = now;
         _flyingLanding = _planner.Calibrated ? _planner.LandingNow() : float.NaN;
         _waited = 0;
@@ -100,6 +103,7 @@ public sealed class AutoPlayer : MonoBehaviour
     private void BeginStage(Circle circle)
     {
         _circle = circle;
+        _circleLife = circle.gameObject.reuseCount;
         _flying = null;
         _readyKnife = null;
         ThrowsThisStage = 0;
@@ -110,7 +114,7 @@ public sealed class AutoPlayer : MonoBehaviour
     private void WatchFlight(Circle circle)
     {
         var k = _flying;
-        if (k == null || k!.thrownFrame < 0) return;
+        if (k == null || k!.gameObject.reuseCount != _flyingLife || k.thrownFrame < 0) return;
         if (k.transform.parent == circle.transform)
         {
             if (!float.IsNaN(_flyingLanding))

@@ -15,6 +15,7 @@ namespace Splinter.Game.Gameplay.Bot;
 internal sealed class RotationMirror
 {
     private Circle? _circle;
+    private int _circleLife;
     private int _serial;
     private int _index;
     private float _from;
@@ -28,9 +29,10 @@ internal sealed class RotationMirror
     /// <summary>Call once per frame after the tweens have run (LateUpdate).</summary>
     public void Observe(Circle circle, double deltaTime)
     {
-        if (!ReferenceEquals(circle, _circle))
+        if (!ReferenceEquals(circle, _circle) || circle.gameObject.reuseCount != _circleLife)
         {
             _circle = circle;
+            _circleLife = circle.gameObject.reuseCount;
             _serial = circle.rotationSerial;
             // A target seen in the frame its first step started has advanced that step once.
             IsSynced = Time.frameCount == circle.rotationStartFrame;
