@@ -62,6 +62,31 @@ public static class GameApp
     }
 
     /// <summary>
+    /// Starts reading (or making) the pictures the first frame of <paramref name="scene"/> shows, on a
+    /// worker thread, so that they are ready when that frame is drawn: the runner calls it as soon as it
+    /// knows the data folder, and opens the window meanwhile. Made content is shared by the process,
+    /// so the engine made later finds them. Returns at once.
+    /// </summary>
+    public static Task PrepareFirstFrame(string dataDirectory, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        var folder = new MadeFolder(dataDirectory);
+        var items = FirstFramePictures(scene);
+        return Task.Run(() =>
+        {
+            foreach (var item in items) item.Get(folder);
+        });
+    }
+
+    // What a scene's first frame draws: its background and, at home, the rays and buttons; in the game, the first target, the knife, the apple and the head-up display.
+    private static MadeItem<byte>[] FirstFramePictures(string scene) => string.Equals(scene, GameScene, StringComparison.Ordinal)
+        ? [TargetArt.Recipe(TargetKind.Wood).Item, BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Apple).Item,
+           UiArt.Recipe(UiArt.Piece.KnifeCounter).Item, UiArt.StageDotRecipe(StageDotKind.Filled).Item, UiArt.Recipe(UiArt.Piece.BossStage).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item]
+        : [BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, UiArt.Recipe(UiArt.Piece.RayBurst).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item,
+           UiArt.IconButtonRecipe(UiIcon.Play).Item, UiArt.IconButtonRecipe(UiIcon.Shop).Item, UiArt.IconButtonRecipe(UiIcon.Star).Item,
+           UiArt.IconButtonRecipe(UiIcon.Gift).Item, UiArt.IconButtonRecipe(UiIcon.Settings).Item];
+
+    /// <summary>
     /// The first frame is on the screen: the pictures and sounds nobody asked for yet are now made, and
     /// kept in the data folder's cache, by the low-priority worker, so that a later screen or launch
     /// reads them instead of making them. Only for an engine that shows the game's own art.

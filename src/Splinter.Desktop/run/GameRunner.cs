@@ -63,6 +63,8 @@ internal sealed class GameRunner
 
             // The store opens on a worker thread while the window opens; the engine gets it before its first use.
             storeOpening = Task.Run(() => new SqlitePreferenceStore(dataDir));
+            // So do the pictures of the first frame (read from the cache, or painted on a first launch).
+            if (!_options.RunsHeadless && !_options.CheckStages) _ = GameApp.PrepareFirstFrame(dataDir, _options.Scene);
 
             SimulatedWallClock? simulated = null;
             ShiftedWallClock? shifted = null;
