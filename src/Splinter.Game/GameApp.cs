@@ -1,5 +1,8 @@
 using Splinter.Game.Bot;
 using Splinter.Game.Analytics;
+using Splinter.Game.Content.Art;
+using Splinter.Game.Content.Audio;
+using Splinter.Game.Content.Made;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Scenes;
 using Splinter.Game.Shell;
@@ -10,8 +13,10 @@ namespace Splinter.Game;
 /// <summary>
 /// Installs the game into an engine: its content, its scenes (<see cref="SceneNames"/>, in build order) and
 /// what a run reports. The desktop runner calls, in this order: <see cref="Install"/>,
-/// <see cref="Configure"/>, then either loads the start scene and steps frames, or, for the stage
-/// check, hands the engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/>.
+/// <see cref="Configure"/>, then either loads the start scene and steps frames (calling
+/// <see cref="AfterFirstFrame"/> once the first frame was shown), or, for the stage check, hands the
+/// engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/> and, as the process
+/// ends, <see cref="Finish"/>.
 /// </summary>
 public static class GameApp
 {
@@ -53,6 +58,51 @@ public static class GameApp
             }
         }
     }
+
+    /// <summary>
+    /// Starts reading (or making) the pictures the first frame of <paramref name="scene"/> shows, on a
+    /// worker thread, so that they are ready when that frame is drawn: the runner calls it as soon as it
+    /// knows the data folder, and opens the window meanwhile. Made content is shared by the process,
+    /// so the engine made later finds them. Returns at once.
+    /// </summary>
+    public static Task PrepareFirstFrame(string dataDirectory, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        var folder = new MadeFolder(dataDirectory);
+        var items = FirstFramePictures(scene);
+        return Task.Run(() =>
+        {
+            foreach (var item in items) item.Get(folder);
+        });
+    }
+
+    // What a scene's first frame draws: its background and, at home, the rays and buttons; in the game, the first target, the knife, the apple and the head-up display.
+    private static MadeItem<byte>[] FirstFramePictures(string scene) => string.Equals(scene, SceneNames.GameScene, StringComparison.Ordinal)
+        ? [TargetArt.Recipe(TargetKind.Wood).Item, BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Apple).Item,
+           UiArt.Recipe(UiArt.Piece.KnifeCounter).Item, UiArt.StageDotRecipe(StageDotKind.Filled).Item, UiArt.Recipe(UiArt.Piece.BossStage).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item]
+        : [BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, UiArt.Recipe(UiArt.Piece.RayBurst).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item,
+           UiArt.IconButtonRecipe(UiIcon.Play).Item, UiArt.IconButtonRecipe(UiIcon.Shop).Item, UiArt.IconButtonRecipe(UiIcon.Star).Item,
+           UiArt.IconButtonRecipe(UiIcon.Gift).Item, UiArt.IconButtonRecipe(UiIcon.Settings).Item];
+
+    /// <summary>
+    /// The first frame is on the screen: the pictures and sounds nobody asked for yet are now made, and
+    /// kept in the data folder's cache, by the low-priority worker, so that a later screen or launch
+    /// reads them instead of making them. Only for an engine that shows the game's own art.
+    /// </summary>
+    public static void AfterFirstFrame(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var art = GameArt.For(engine);
+        if (art.HandedOutCount == 0) return;
+        art.PrepareRestInBackground();
+        GameAudio.For(engine).PrepareRestInBackground();
+    }
+
+    /// <summary>
+    /// The process is about to end: waits (a little) for the cache writes of what this run made, so the
+    /// next launch finds it. What was still to be made in the background is simply left for a later run.
+    /// </summary>
+    public static void Finish() => BackgroundMaker.FlushWrites(TimeSpan.FromSeconds(2));
 
     /// <summary>
     /// The stage check of <c>--check-stages</c>: plays stages 1 to 55 headless with the bot, each as a

@@ -27,6 +27,25 @@ public sealed class CommandLineTests
                 Assert.Contains(option, stdout);
             Assert.DoesNotContain("--version", stdout);
         }
+
+        // The help option joins the parser only when a command line asks for it: every name of it must still be heard.
+        [Theory]
+        [InlineData("--help")]
+        [InlineData("-h")]
+        [InlineData("-?")]
+        [InlineData("/h")]
+        [InlineData("/?")]
+        [InlineData("--headless", "--help")]
+        public void Every_name_of_the_help_option_asks_for_help(params string[] args)
+        {
+            var outcome = Parse(args);
+            Assert.Null(outcome.Error);
+            Assert.True(outcome.ShowHelp);
+        }
+
+        [Fact]
+        public void The_version_option_of_a_root_command_is_not_there()
+            => Assert.NotNull(Parse("--version").Error);
     }
 
     public sealed class Mistakes

@@ -7,10 +7,19 @@ namespace Splinter.Desktop.Cli;
 /// <summary>
 /// The program's command line. System.CommandLine finds the options; their values are read by
 /// <see cref="OptionFormats"/> so that every mistake gives one line, never a page of help.
+/// <para>
+/// Reading it costs next to nothing at start-up: the command is a plain one with the game's options
+/// (a root command would make its help and version options at once), and the help option, whose
+/// texts take a few milliseconds to load, joins only a command line that asks for help.
+/// </para>
 /// </summary>
 internal sealed class CommandLine
 {
-    private readonly RootCommand _root = new("Splinter: throw knives at a turning target. Without options it opens the game's window.");
+    /// <summary>What asks for help: the help option's names.</summary>
+    private static readonly string[] HelpNames = ["--help", "-h", "-?", "/h", "/?"];
+
+    private readonly Command _root = new(Program.Name, "Splinter: throw knives at a turning target. Without options it opens the game's window.");
+    private bool _helpAdded;
 
     private readonly Option<bool> _headless = new("--headless") { Description = "No window: frames are stepped at a fixed 1/60 s as fast as possible and the wall clock is simulated (it starts at the real time and moves exactly with the frames)" };
     private readonly Option<string> _frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
@@ -30,9 +39,7 @@ internal sealed class CommandLine
 
     public CommandLine()
     {
-        // The options of the game and --help, nothing else.
-        for (int i = _root.Options.Count - 1; i >= 0; i--)
-            if (_root.Options[i] is not HelpOption) _root.Options.RemoveAt(i);
+        // The options of the game, and --help when it is asked for; nothing else.
         foreach (var option in new Option[] { _headless, _frames, _scene, _autoplay, _tapEvery, _tap, _key, _background, _device, _seed, _dataDir, _settings, _screenshot, _screenshotFrame, _checkStages })
             _root.Options.Add(option);
     }
@@ -45,6 +52,8 @@ internal sealed class CommandLine
 
     public Outcome Parse(IReadOnlyList<string> args)
     {
+        foreach (string arg in args)
+            if (Array.IndexOf(HelpNames, arg) >= 0) AddHelp();
         var result = _root.Parse(args, Parsing);
         if (result.Errors.Count > 0) return Fail(OneLine(result.Errors[0].Message));
         if (result.Action is HelpAction) return new Outcome(null, true, null);
@@ -117,7 +126,15 @@ internal sealed class CommandLine
     /// <summary>Writes the option list (the --help page).</summary>
     public void WriteHelp(TextWriter output)
     {
+        AddHelp();
         _root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+    }
+
+    private void AddHelp()
+    {
+        if (_helpAdded) return;
+        _helpAdded = true;
+        _root.Options.Add(new HelpOption());
     }
 
     private static bool TryParseScene(string text, out string name)

@@ -49,6 +49,9 @@ internal sealed class FrameLoop
 
     public int Frames { get; private set; }
 
+    /// <summary>Called once, right after the first frame was stepped (and, in a window, shown).</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     /// <summary>Mean bytes allocated on the loop's thread per frame after the warm-up frames (0 when the run was shorter).</summary>
     public double AllocatedBytesPerFrame { get; private set; }
 
@@ -85,6 +88,7 @@ internal sealed class FrameLoop
             Step(delta, away);
             Frames = frame;
 
+            if (frame == 1) AfterFirstFrame?.Invoke();
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (_screenshotFrame == frame) _takeScreenshot?.Invoke(frame);
         }

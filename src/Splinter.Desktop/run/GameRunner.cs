@@ -73,6 +73,8 @@ internal sealed class GameRunner
 
             // The store opens on a worker thread while the window opens; the engine gets it before its first use.
             storeOpening = Task.Run(() => new SqlitePreferenceStore(dataDir));
+            // So do the pictures of the first frame (read from the cache, or painted on a first launch).
+            if (!_options.RunsHeadless && !_options.CheckStages) _ = GameApp.PrepareFirstFrame(dataDir, _options.Scene);
 
             SimulatedWallClock? simulated = null;
             ShiftedWallClock? shifted = null;
@@ -125,6 +127,7 @@ internal sealed class GameRunner
             RunSummary.CountTrouble(engine, summary);
             engine = null;
             _out.WriteLine(RunSummary.Format(summary));
+            GameApp.Finish();
             return 0;
         }
         catch (Exception e) when (log is not null && LogFailure(log, e))
@@ -153,7 +156,10 @@ internal sealed class GameRunner
         engine.LoadScene(_options.Scene);
         string? screenshot = null;
         var loop = new FrameLoop(engine, _options, window, simulated, shifted,
-            _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame));
+            _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame))
+        {
+            AfterFirstFrame = () => GameApp.AfterFirstFrame(engine),
+        };
         signals.WhenRequested(loop.RequestStop);
         loop.Run();
         if (_options.ScreenshotFile is not null && _options.ScreenshotFrame is null && loop.Frames > 0)

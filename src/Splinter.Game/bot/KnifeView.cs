@@ -7,13 +7,19 @@ namespace Splinter.Game.Bot;
 internal readonly struct KnifeView
 {
     private readonly Knife _knife;
+    // Knife copies are reused: the same object in a later life is another knife.
+    private readonly int _life;
 
-    public KnifeView(Knife knife) => _knife = knife;
+    public KnifeView(Knife knife)
+    {
+        _knife = knife;
+        _life = knife.gameObject.reuseCount;
+    }
 
-    /// <summary>False once the knife is gone.</summary>
-    public bool Exists => _knife != null;
+    /// <summary>False once the knife is gone (destroyed, or reused as a later knife).</summary>
+    public bool Exists => _knife != null && _knife.gameObject.reuseCount == _life;
 
-    public bool Is(KnifeView other) => ReferenceEquals(_knife, other._knife);
+    public bool Is(KnifeView other) => ReferenceEquals(_knife, other._knife) && _life == other._life;
 
     /// <summary>The knife has left the bottom of the screen.</summary>
     public bool IsThrown => _knife.isFire;

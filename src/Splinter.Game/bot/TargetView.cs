@@ -10,11 +10,17 @@ namespace Splinter.Game.Bot;
 internal readonly struct TargetView
 {
     private readonly Circle _circle;
+    // Target copies are reused: the same object in a later life is another target.
+    private readonly int _life;
 
-    public TargetView(Circle circle) => _circle = circle;
+    public TargetView(Circle circle)
+    {
+        _circle = circle;
+        _life = circle.gameObject.reuseCount;
+    }
 
-    /// <summary>Whether both views show the same target.</summary>
-    public bool Is(TargetView other) => ReferenceEquals(_circle, other._circle);
+    /// <summary>Whether both views show the same target (the same object in the same life).</summary>
+    public bool Is(TargetView other) => ReferenceEquals(_circle, other._circle) && _life == other._life;
 
     public Vector3 Position => _circle.transform.position;
     public Vector3 LocalScale => _circle.transform.localScale;

@@ -247,6 +247,9 @@ public class Circle : MonoBehaviour
         Destroy(gameObject);
     }
 
+    /// <summary>On a template: makes now what every target makes once (the rotation program's callback), so copies get it pointed at themselves.</summary>
+    internal void PrepareAsTemplate() => _nextRotationStep = ApplyRotation;
+
     /// <summary>The rim radius in the target's local units.</summary>
     internal float Radius
     {

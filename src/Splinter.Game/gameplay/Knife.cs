@@ -107,6 +107,16 @@ public class Knife : MonoBehaviour
 
     internal Rigidbody2D? Body => rb != null ? rb : rb = GetComponentInChildren<Rigidbody2D>();
 
+    /// <summary>
+    /// On a template: looks up now what every knife looks up once (its colliders, its removal callback),
+    /// so that copies get them pointed at themselves and a reused copy keeps its own.
+    /// </summary>
+    internal void PrepareAsTemplate()
+    {
+        _boxes = gameObject.GetComponents<BoxCollider2D>();
+        _destroySelf = DestroySelf;
+    }
+
     /// <summary>The knife's box colliders (looked up once).</summary>
     internal BoxCollider2D[] Boxes => _boxes ??= gameObject.GetComponents<BoxCollider2D>();
 

@@ -25,8 +25,6 @@ public static class HomeSceneBuilder
     // The gift's gold "READY!" on the dusk backdrop's dark hills still reads at 4.5:1 at this opacity.
     private const float GiftBlinkMinAlpha = 0.6f;
 
-    private static readonly EngineSlot<bool> WarmedUp = new();
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -49,17 +47,6 @@ public static class HomeSceneBuilder
         PublisherScene.AddLoader();
         ShellScene.Add(SceneNames.HomeScene, home: true);
         AdsScene.Add();
-        WarmUp(looks);
-    }
-
-    // While the player looks at the home screen, the game's remaining pictures are painted on the
-    // thread pool, so that pressing play builds the game scene without painting on the main thread.
-    private static void WarmUp(ShellLooks looks)
-    {
-        var engine = Engine.Current;
-        if (!looks.IsPainted || GameSceneTemplates.Exist(engine) || WarmedUp.Get(engine)) return;
-        WarmedUp.Set(engine, true);
-        _ = GameArt.For(engine).PaintAllInBackground();
     }
 
     private static Camera BuildCamera()

@@ -18,9 +18,9 @@ public enum ShellSound { Click, Tick, Gift, Unlock, RouletteHop, LockedKnife, Kn
 /// <summary>
 /// The pictures and sounds of the app shell (home screen, shop, settings, dialogs, toast, fader),
 /// each made the first time it is asked for, so a scene pays only for what it shows.
-/// <see cref="FromArt"/> takes them from the game's painted art and made sounds (painted once per
-/// process, see <see cref="ShellAssetCache"/>); <see cref="Plain"/> gives flat pictures and silent
-/// clips of the same roles and sizes (tests, tools).
+/// <see cref="FromArt"/> takes them from the game's painted art and made sounds (made once per process,
+/// when first drawn or played); <see cref="Plain"/> gives flat pictures and silent clips of the same
+/// roles and sizes (tests, tools).
 /// </summary>
 public sealed class ShellLooks
 {
@@ -98,9 +98,9 @@ public sealed class ShellLooks
 
     /// <summary>The game's painted pictures and made sounds, for the running engine.</summary>
     public static ShellLooks FromArt() => new(
-        p => ShellAssetCache.Sprite("shell." + p, () => Paint(GameArt.Current, p)),
-        s => ShellAssetCache.Sound("shell." + s, () => Make(GameAudio.Current, s)),
-        look => ShellAssetCache.Sprite("knife." + look, () => GameArt.Current.Knife(look)),
+        p => Paint(GameArt.Current, p),
+        s => Make(GameAudio.Current, s),
+        look => GameArt.Current.Knife(look),
         painted: true);
 
     /// <summary>White squares (knives of the real knife's size) and silent clips of about the real lengths, named after their roles.</summary>
