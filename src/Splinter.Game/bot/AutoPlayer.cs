@@ -85,6 +85,7 @@ public sealed class AutoPlayer : MonoBehaviour
         var game = GameView.Current;
         if (!game.IsShown) return;
         if (AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) return;
+        if (GameView.IsHeld) return; // the game stands still under a panel; taps would throw nothing
         if (HandleViews(game)) return;
         if (game.Target is not TargetView target) return;
         if (_target is not TargetView seen || !seen.Is(target)) BeginStage(target);

@@ -46,6 +46,9 @@ internal readonly struct GameView
 
     public static bool IsGameOver => GameManager.isGameOver;
 
+    /// <summary>Whether the game stands still under a panel, dialog or cover (taps throw nothing).</summary>
+    public static bool IsHeld => GameHold.Current.IsHeld;
+
     /// <summary>Runs lost since the engine started.</summary>
     public static int RunsLost => RunTally.Current.RunsLost;
 

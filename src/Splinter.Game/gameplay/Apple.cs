@@ -24,6 +24,8 @@ public class Apple : MonoBehaviour
         if (!other.CompareTag(Knife.KnifeTag)) return;
         Sfx.PlaySingle(appleHitSfx, 1f);
         GameManager.Apple += 1;
+        var popups = PlusOnePopups.instance;
+        if (popups != null) popups!.Show(transform.position);
         transform.SetParent(null, true);
         var collider = GetComponent<CircleCollider2D>();
         if (collider != null) collider.enabled = false;

@@ -53,6 +53,11 @@ public class Circle : MonoBehaviour
     /// <summary>Index of the rotation step running now.</summary>
     internal int CurrentRotationIndex => currentRoationIndex;
 
+    // The target's tweens (its rotation, bounce and pop-in) and its burst hold while the game is covered.
+    protected override void OnEnable() => GameHold.Current.Join(gameObject);
+
+    protected override void OnDisable() => GameHold.Current.Leave(gameObject);
+
     protected override void Start()
     {
         if (!isBoss)
@@ -162,6 +167,8 @@ public class Circle : MonoBehaviour
         {
             StartCoroutine(RelaseAllKnife());
             Sfx.PlaySingle(LasthitSfx, 1f);
+            var celebration = isBoss ? BossCelebration.instance : null;
+            if (celebration != null) celebration!.Play(transform.position);
         }
         GameManager.score += 1;
     }

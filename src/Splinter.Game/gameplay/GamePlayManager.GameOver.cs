@@ -120,9 +120,13 @@ public partial class GamePlayManager
         showGameOverPopup();
     }
 
-    /// <summary>The final game-over view: score, stage and, for a score at least as high as the best, the new-best badge.</summary>
+    /// <summary>
+    /// The final game-over view: score, stage and, for a score at least as high as the best, the
+    /// new-best badge. The target stops where it is: the run is over.
+    /// </summary>
     public void showGameOverPopup()
     {
+        if (currentCircle != null) Tween.Cancel(currentCircle.gameObject);
         if (gameOverView != null) gameOverView.SetActive(true);
         int score = GameManager.score;
         if (gameOverSocreLbl != null) gameOverSocreLbl.text = LabelTexts.Number(score);

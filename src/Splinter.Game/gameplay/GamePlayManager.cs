@@ -74,6 +74,7 @@ public partial class GamePlayManager : MonoBehaviour
     private Action? _backgroundChange;
     private Action? _onUpdatedABTest;
     private FirebaseRemoteConfigController? _remoteConfig;
+    private Action<bool>? _onHoldChanged;
 
     /// <summary>Whether the current target is a boss target.</summary>
     public bool IsBoss => currentCircle != null && currentCircle.isBoss;
@@ -110,8 +111,39 @@ public partial class GamePlayManager : MonoBehaviour
         _remoteConfig = null;
     }
 
+    // The controller's routines and delayed calls are the run's: they hold while the game is covered.
+    protected override void OnEnable()
+    {
+        var hold = GameHold.Current;
+        hold.Join(gameObject);
+        _onHoldChanged ??= OnHoldChanged;
+        hold.onHoldChanged += _onHoldChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        var hold = GameHold.Current;
+        hold.Leave(gameObject);
+        hold.onHoldChanged -= _onHoldChanged;
+    }
+
+    // The continue offer's tick stops with its countdown while the game is covered, and goes on with it.
+    private void OnHoldChanged(bool held)
+    {
+        var countdown = currentShowingAdsPopup;
+        if (countdown is null || countdown.isDone || adsShowView == null || !adsShowView!.activeSelf) return;
+        if (held) Sfx.StopTimerSound();
+        else Sfx.PlayTimerSound();
+    }
+
+    // A full-screen ad or the store's sheet covers the app: the run holds until it is gone.
+    protected override void OnApplicationPause(bool pauseStatus) => GameHold.Current.Refresh();
+
     protected override void Update()
     {
+        var hold = GameHold.Current;
+        hold.Refresh();
+        if (hold.IsHeld) return;
         if (currentKnife == null || !Input.GetMouseButtonDown(0) || currentKnife.isFire) return;
         var counter = KnifeCounter.intance;
         if (counter != null) counter.setHitedKnife(totalSpawnKnife);

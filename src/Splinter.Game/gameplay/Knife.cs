@@ -28,6 +28,11 @@ public class Knife : MonoBehaviour
     private Action? _destroySelf;
     private BoxCollider2D[]? _boxes;
 
+    // A knife's slide-in, its fade and its call to end the run hold while the game is covered.
+    protected override void OnEnable() => GameHold.Current.Join(gameObject);
+
+    protected override void OnDisable() => GameHold.Current.Leave(gameObject);
+
     protected override void Start()
     {
         rb = GetComponentInChildren<Rigidbody2D>();

@@ -2,7 +2,12 @@ using Splinter.Platform;
 
 namespace Splinter.Game.Gameplay;
 
-/// <summary>The head-up display of the stage's knives: one icon per knife, recoloured as knives are thrown.</summary>
+/// <summary>
+/// The head-up display of the stage's knives: one icon per knife, recoloured as knives are thrown.
+/// A grid layout on the counter places the icons: one column while they fit its height at the
+/// grid's cell size, two columns side by side beyond that, and smaller cells when even two
+/// columns would be too tall, so every count fits the counter.
+/// </summary>
 public class KnifeCounter : MonoBehaviour
 {
     /// <summary>Template of one icon; carries an image.</summary>
@@ -15,9 +20,13 @@ public class KnifeCounter : MonoBehaviour
     public static KnifeCounter? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private List<GameObject> iconList = new();
+    private GridLayoutGroup? _grid;
+    private Vector2 _fullCell;
 
     protected override void Awake()
     {
+        _grid = GetComponent<GridLayoutGroup>();
+        if (_grid != null) _fullCell = _grid!.cellSize;
         if (intance == null)
         {
             intance = this;
@@ -33,9 +42,14 @@ public class KnifeCounter : MonoBehaviour
     public void setUpCounter(int totalKnife)
     {
         for (int i = 0; i < iconList.Count; i++)
-            if (iconList[i] != null) Destroy(iconList[i]);
+        {
+            if (iconList[i] == null) continue;
+            iconList[i].SetActive(false); // out of the layout and the picture now; gone at the end of the frame
+            Destroy(iconList[i]);
+        }
         iconList.Clear();
         if (knifeIcon == null) return;
+        FitGrid(totalKnife);
         for (int i = 0; i < totalKnife; i++)
         {
             var icon = Instantiate(knifeIcon, transform);
@@ -50,6 +64,25 @@ public class KnifeCounter : MonoBehaviour
         for (int i = 0; i < iconList.Count; i++)
             SetColor(iconList[i], i < val ? deactiveColor : activeColor);
     }
+
+    /// <summary>Sets the grid up for <paramref name="count"/> icons: one column, or two (rows filled left to right), shrunk to the counter's height.</summary>
+    private void FitGrid(int count)
+    {
+        if (_grid == null || _fullCell.y <= 0f) return;
+        var grid = _grid!;
+        float height = ((RectTransform)transform).rect.height;
+        float gap = grid.spacing.y;
+        int fitting = Math.Max(1, (int)MathF.Floor((height + gap) / (_fullCell.y + gap) + 1e-3f));
+        int columns = count > fitting ? 2 : 1;
+        int rows = Math.Max(1, (count + columns - 1) / columns);
+        float cell = MathF.Min(_fullCell.y, (height - (rows - 1) * gap) / rows);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = columns;
+        grid.cellSize = new Vector2(_fullCell.x * cell / _fullCell.y, cell);
+    }
+
+    /// <summary>Columns and cell size the icons are laid out in now (tests).</summary>
+    internal (int Columns, Vector2 Cell) Layout => _grid == null ? (1, Vector2.zero) : (_grid!.constraintCount, _grid.cellSize);
 
     /// <summary>The icons now shown, in order (tests, the bot).</summary>
     internal IReadOnlyList<GameObject> Icons => iconList;

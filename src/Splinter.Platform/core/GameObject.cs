@@ -15,6 +15,7 @@ public sealed class GameObject : Object
     // A copy of a template that reuses its copies: the make it was copied from (see Engine.Reuse).
     internal CopyMake? _make;
     private string? _cloneName;
+    internal bool _timersHeld;
 
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
@@ -112,6 +113,24 @@ public sealed class GameObject : Object
     }
 
     public Scene scene => _scene ?? Scene.None;
+
+    /// <summary>
+    /// While set, the object's own clocks stand still: its tweens do not advance (one started meanwhile
+    /// begins once released), and the waiting routines and delayed calls of its behaviours are not
+    /// resumed; a wait in game or real seconds keeps the time it had left and goes on with it when
+    /// released. A routine started meanwhile still runs to its first wait at once. Children are not
+    /// held with their parent, and a copy starts unheld. Physics, particles and animators go on.
+    /// </summary>
+    public bool timersHeld
+    {
+        get => _timersHeld;
+        set
+        {
+            if (_timersHeld == value) return;
+            _timersHeld = value;
+            Engine.TryCurrent?.Routines.OnHoldChanged(this, value);
+        }
+    }
 
     public void SetActive(bool value)
     {

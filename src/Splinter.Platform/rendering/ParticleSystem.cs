@@ -15,7 +15,8 @@ namespace Splinter.Platform;
 /// Particles advance on the game's frame time in the effects step, just before drawing (frame step 9), and draw with the
 /// sprites at <see cref="Renderer.sortingOrder"/>. With <see cref="playOnAwake"/> the system plays on its
 /// first frame in the world (after the code that placed it has run). Particles live in a fixed pool of
-/// <see cref="maxParticles"/>: nothing is allocated while running. Draws use the engine's random numbers.
+/// <see cref="maxParticles"/>: nothing is allocated while running. Draws use the engine's random numbers,
+/// unless <see cref="randomSeed"/> gives the system a stream of its own.
 /// </para>
 /// </summary>
 public class ParticleSystem : Renderer
@@ -27,6 +28,7 @@ public class ParticleSystem : Renderer
     private bool _autoPlayPending;
     private float _cycleTime;
     private float _emitDebt;
+    private uint _stream; // the state of the system's own random numbers; 0 until the first draw
 
     // ---- emission ----
 
@@ -44,6 +46,13 @@ public class ParticleSystem : Renderer
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.World;
     /// <summary>Particles move on real time, also while the game's time scale is 0.</summary>
     public bool useUnscaledTime { get; set; }
+    /// <summary>
+    /// 0 (the default): particles draw from the engine's random numbers. Any other value: the system
+    /// draws from a stream of its own that starts at this seed and goes on from play to play, leaving
+    /// the engine's numbers (and so a seeded run's game) as they would be without the effect. Each copy
+    /// of a system starts its stream afresh.
+    /// </summary>
+    public uint randomSeed { get; set; }
 
     // ---- particles ----
 
@@ -116,7 +125,7 @@ public class ParticleSystem : Renderer
             if (_particles is not null) { _alive = Math.Min(_alive, capacity); Array.Copy(_particles, grown, _alive); }
             _particles = grown;
         }
-        var random = engine.Random;
+        var random = randomSeed == 0 ? engine.Random : null;
         var t = transform;
         bool world = simulationSpace == ParticleSystemSimulationSpace.World;
         Vector2 origin = world ? (Vector2)t.position : Vector2.zero;
@@ -131,7 +140,7 @@ public class ParticleSystem : Renderer
             if (shapeRadius > 0f)
             {
                 float a = Range(random, 0f, 2f * MathF.PI);
-                float r = shapeRadius * scale * MathF.Sqrt(random.NextSingle());
+                float r = shapeRadius * scale * MathF.Sqrt(Unit(random));
                 offset = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
             }
             p.position = origin + offset;
@@ -144,7 +153,19 @@ public class ParticleSystem : Renderer
         }
     }
 
-    private static float Range(System.Random random, float min, float max) => min + (max - min) * random.NextSingle();
+    private float Range(System.Random? random, float min, float max) => min + (max - min) * Unit(random);
+
+    // A number in [0, 1): the engine's, or the next of the system's own stream (xorshift).
+    private float Unit(System.Random? random)
+    {
+        if (random is not null) return random.NextSingle();
+        uint x = _stream == 0 ? randomSeed : _stream;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _stream = x;
+        return (x >> 8) * (1f / (1 << 24));
+    }
 
     /// <summary>Advances emission and particles by one frame (the pipeline's effects step).</summary>
     internal void Simulate(float scaledDelta, float unscaledDelta)
@@ -253,6 +274,7 @@ public class ParticleSystem : Renderer
         _alive = 0;
         _playing = _emitting = _autoPlayPending = false;
         _cycleTime = _emitDebt = 0f;
+        _stream = 0;
     }
 
     // A reused copy keeps its particle buffer (it is sized again when played, as a new one's would be).

@@ -5,7 +5,9 @@ namespace Splinter.Platform;
 
 /// <summary>
 /// Runs waiting routines and delayed invocations. Each belongs to a behaviour and ends when the
-/// behaviour's object is deactivated or destroyed. Resumption order is start order.
+/// behaviour's object is deactivated or destroyed. Resumption order is start order. While the
+/// behaviour's object holds its timers (<see cref="GameObject.timersHeld"/>) they are not resumed,
+/// and timed waits keep the seconds they had left.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -80,7 +82,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var co = _routines[i];
-            if (co.isDone || co.wait == WaitKind.EndOfFrame || co.lastStepFrame == frame) continue;
+            if (co.isDone || co.wait == WaitKind.EndOfFrame || co.lastStepFrame == frame || IsHeld(co.host)) continue;
             if (IsReady(co)) Step(co);
         }
         TickInvokes();
@@ -94,7 +96,33 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var co = _routines[i];
-            if (!co.isDone && co.wait == WaitKind.EndOfFrame) { co.wait = WaitKind.NextFrame; Step(co); }
+            if (!co.isDone && co.wait == WaitKind.EndOfFrame && !IsHeld(co.host)) { co.wait = WaitKind.NextFrame; Step(co); }
+        }
+    }
+
+    private static bool IsHeld(Behaviour host) => host._gameObject is { _timersHeld: true };
+
+    /// <summary>
+    /// <paramref name="go"/> started or stopped holding its timers: the timed waits of its routines and
+    /// its pending calls put their deadline aside as the seconds left, or take it up again from now.
+    /// </summary>
+    internal void OnHoldChanged(GameObject go, bool held)
+    {
+        double game = _engine.Clock.timeAsDouble;
+        double real = _engine.Clock.realtimeSinceStartupAsDouble;
+        foreach (var co in _routines)
+        {
+            if (co.isDone || !ReferenceEquals(co.host._gameObject, go)) continue;
+            double now = co.wait == WaitKind.GameSeconds ? game : co.wait == WaitKind.RealSeconds ? real : double.NaN;
+            if (double.IsNaN(now)) continue;
+            if (held) co.heldLeft = co.resumeAt - now;
+            else co.resumeAt = now + co.heldLeft;
+        }
+        foreach (var inv in _invokes)
+        {
+            if (inv.Cancelled || !ReferenceEquals(inv.Host._gameObject, go)) continue;
+            if (held) inv.HeldLeft = inv.At - game;
+            else inv.At = game + inv.HeldLeft;
         }
     }
 
@@ -148,10 +176,12 @@ public sealed class RoutineScheduler
             case WaitForSeconds w:
                 co.wait = WaitKind.GameSeconds;
                 co.resumeAt = _engine.Clock.timeAsDouble + w.seconds;
+                co.heldLeft = w.seconds;
                 return true;
             case WaitForSecondsRealtime w:
                 co.wait = WaitKind.RealSeconds;
                 co.resumeAt = _engine.Clock.realtimeSinceStartupAsDouble + w.waitTime;
+                co.heldLeft = w.waitTime;
                 return true;
             case WaitForEndOfFrame:
                 co.wait = WaitKind.EndOfFrame;
@@ -195,6 +225,7 @@ public sealed class RoutineScheduler
         public string Method = "";
         public Action<Behaviour> Call = null!;
         public double At;
+        public double HeldLeft; // seconds left while the host's object is held
         public float Repeat;
         public bool Cancelled;
         public int AddedFrame;
@@ -214,6 +245,7 @@ public sealed class RoutineScheduler
         inv.Method = methodName;
         inv.Call = call;
         inv.At = _engine.Clock.timeAsDouble + Math.Max(0f, delay);
+        inv.HeldLeft = Math.Max(0f, delay);
         inv.Repeat = repeatRate;
         inv.Cancelled = false;
         inv.AddedFrame = _engine.Clock.frameCount;
@@ -241,7 +273,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var inv = _invokes[i];
-            if (inv.Cancelled || !FrameClock.HasReached(now, inv.At) || inv.AddedFrame == frame) continue;
+            if (inv.Cancelled || inv.AddedFrame == frame || IsHeld(inv.Host) || !FrameClock.HasReached(now, inv.At)) continue;
             if (!Object.IsAlive(inv.Host) || !inv.Host.gameObject.activeInHierarchy) { inv.Cancelled = true; continue; }
             if (inv.Repeat > 0f) inv.At += inv.Repeat; else inv.Cancelled = true;
             try { inv.Call(inv.Host); }

@@ -56,6 +56,7 @@ public sealed class Coroutine : YieldInstruction
     internal readonly Stack<System.Collections.IEnumerator> stack = new(2);
     internal WaitKind wait;
     internal double resumeAt;
+    internal double heldLeft;    // seconds of a timed wait left while the host's object is held
     internal CustomYieldInstruction? custom;
     internal Coroutine? awaited;
     internal int lastStepFrame;

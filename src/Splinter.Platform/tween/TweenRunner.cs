@@ -3,7 +3,8 @@ namespace Splinter.Platform;
 /// <summary>
 /// Runs the tweens (frame step 7, after routines), on the game's frame time or, when a tween asks,
 /// on real time. A tween belongs to its target object and dies with it (it keeps running while the
-/// object is inactive). Completion callbacks run
+/// object is inactive) and stands still while the object holds its timers (<see cref="GameObject.timersHeld"/>;
+/// a tween started meanwhile begins when released). Completion callbacks run
 /// after the final value was applied and may start new tweens (they begin running next frame).
 /// Descriptors are pooled and the tick allocates nothing.
 /// </summary>
@@ -146,6 +147,7 @@ public sealed class TweenRunner
     private void Advance(Tweener t, double dt)
     {
         if (t.owner is not null && t.owner._destroyed) { t.alive = false; return; }
+        if (t.owner is not null && t.owner._timersHeld) return;
         if (!t.started)
         {
             if (t.delayLeft > 0)

@@ -64,6 +64,39 @@ public class GameOverTests
         }
 
         [Fact]
+        public void The_target_stops_turning_when_the_view_shows()
+        {
+            using var f = new GameplayFixture(1, null, "ads.fill=0");
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, "{\"time\": 1, \"z\": -360}"));
+            f.StepSeconds(0.3f);
+            gm.GameOver();
+            Assert.True(gm.gameOverView!.activeSelf);
+            float angle = gm.CurrentCircle!.transform.localRotation;
+            f.StepSeconds(1f);
+            Assert.Equal(angle, gm.CurrentCircle.transform.localRotation);
+        }
+
+        [Fact]
+        public void The_app_wide_apple_counter_dims_with_the_view_but_not_over_a_panel_opened_from_it()
+        {
+            using var f = new GameplayFixture(1, null, "ads.fill=0");
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            var appCanvas = Splinter.Game.Shell.GeneralFunction.intance!.appleLbl!.GetComponentInParent<Canvas>()!;
+            float Alpha() => appCanvas.GetComponent<CanvasGroup>() is { } g ? g.alpha : 1f;
+            Assert.Equal(1f, Alpha());
+            gm.GameOver();
+            f.Step();
+            Assert.InRange(Alpha(), 0.1f, 0.5f);
+            gm.OpenShop();
+            Assert.Equal(1f, Alpha());
+            Splinter.Game.Shell.KnifeShop.intance!.CloseShop();
+            Assert.InRange(Alpha(), 0.1f, 0.5f);
+            gm.RestartGame();
+            f.Step(3);
+            Assert.Equal(1f, Alpha());
+        }
+
+        [Fact]
         public void Restart_loads_a_fresh_run()
         {
             using var f = new GameplayFixture();

@@ -141,6 +141,42 @@ public class KnifeTests
             Assert.Equal(counter.activeColor, counter.Icons[1].GetComponent<Image>()!.color);
         }
 
+        [Theory]
+        [InlineData(5, 1, 60f)]
+        [InlineData(8, 1, 60f)]
+        [InlineData(9, 2, 60f)]
+        [InlineData(16, 2, 60f)]
+        [InlineData(20, 2, 46.8f)]
+        public void Any_count_up_to_twenty_fits_inside_the_counter(int knives, int columns, float iconHeight)
+        {
+            using var f = new GameplayFixture();
+            f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            var counter = KnifeCounter.intance!;
+            counter.setUpCounter(knives);
+            f.Step();
+            Assert.Equal(columns, counter.Layout.Columns);
+            Assert.Equal(iconHeight, counter.Layout.Cell.y, 2);
+            var area = Corners((RectTransform)counter.transform);
+            var tops = new HashSet<float>();
+            foreach (var icon in counter.Icons)
+            {
+                var c = Corners((RectTransform)icon.transform);
+                Assert.InRange(c.Min.x, area.Min.x - 0.01f, area.Max.x);
+                Assert.InRange(c.Max.x, area.Min.x, area.Max.x + 0.01f);
+                Assert.InRange(c.Min.y, area.Min.y - 0.01f, area.Max.y);
+                Assert.InRange(c.Max.y, area.Min.y, area.Max.y + 0.01f);
+                tops.Add(MathF.Round(c.Max.y));
+            }
+            Assert.Equal((knives + columns - 1) / columns, tops.Count); // rows, none on top of another
+        }
+
+        private static (Vector2 Min, Vector2 Max) Corners(RectTransform rt)
+        {
+            var corners = new Vector3[4];
+            rt.GetWorldCorners(corners);
+            return (new Vector2(corners[0].x, corners[0].y), new Vector2(corners[2].x, corners[2].y));
+        }
+
         [Fact]
         public void A_second_counter_removes_itself()
         {

@@ -86,4 +86,18 @@ public sealed class ParticleSystemTests
         ps.Emit(20);
         Assert.Equal(8, ps.particleCount);
     }
+
+    [Theory]
+    [InlineData(0u, false)]
+    [InlineData(77u, true)]
+    public void A_system_with_a_seed_of_its_own_leaves_the_engines_random_numbers_alone(uint seed, bool untouched)
+    {
+        using var engine = new Splinter.Platform.Engine(new EngineOptions { Seed = 5 });
+        int expected = new System.Random(5).Next();
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.randomSeed = seed;
+        ps.shapeRadius = 1f;
+        ps.Emit(10);
+        Assert.Equal(untouched, engine.Random.Next() == expected);
+    }
 }

@@ -40,6 +40,7 @@ public sealed class GameAudio
     public AudioClip LockedKnife => Effect(SoundEffect.LockedKnife);
     public AudioClip KnifeSelect => Effect(SoundEffect.KnifeSelect);
     public AudioClip ConfirmKnife => Effect(SoundEffect.ConfirmKnife);
+    public AudioClip BossBeaten => Effect(SoundEffect.BossBeaten);
 
     /// <summary>
     /// The boss-start fanfares, all different. The session picks among all but the last entry, so the

@@ -30,4 +30,6 @@ public enum SoundEffect
     KnifeSelect,
     /// <summary>The chosen knife tapped again.</summary>
     ConfirmKnife,
+    /// <summary>A boss broken: a bright brass "ta-da" with a crash and sparkles, over before the banner's fanfare.</summary>
+    BossBeaten,
 }

@@ -61,6 +61,7 @@ public static class SoundSynth
         SoundEffect.RouletteHop => InterfaceSounds.RouletteHop(),
         SoundEffect.LockedKnife => InterfaceSounds.LockedKnife(),
         SoundEffect.KnifeSelect => InterfaceSounds.KnifeSelect(),
+        SoundEffect.BossBeaten => Stingers.BossBeaten(),
         _ => InterfaceSounds.ConfirmKnife(),
     };
 

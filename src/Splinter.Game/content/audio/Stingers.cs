@@ -110,5 +110,26 @@ internal static class Stingers
         return Finish(s);
     }
 
+    /// <summary>
+    /// The moment a boss breaks: a short major stab, a pickup and the held octave over the chord, a
+    /// crash and sparkles. About a second long, so it has rung out when the banner's fanfare begins.
+    /// </summary>
+    public static float[] BossBeaten()
+    {
+        var s = new float[Synth.Samples(1.2f)];
+        Voices.Kick(s, 0f, 0.9f);
+        Voices.Cymbal(s, 0f, 0.35f, 71);
+        Voices.Note(s, 0f, 0.3f, 36f, Instrument.Bass, 0.55f);
+        foreach (float note in new[] { 60f, 64f, 67f }) Voices.Note(s, 0f, 0.1f, note, Instrument.Brass, 0.35f);
+        Voices.Note(s, 0.16f, 0.07f, 67f, Instrument.Brass, 0.4f);
+        Voices.Note(s, 0.26f, 0.55f, 72f, Instrument.Lead, 0.4f);
+        foreach (float note in new[] { 60f, 64f, 67f }) Voices.Note(s, 0.26f, 0.55f, note, Instrument.Brass, 0.28f);
+        Voices.Note(s, 0.26f, 0.55f, 48f, Instrument.Bass, 0.5f);
+        Voices.Snare(s, 0.16f, 0.3f, 72);
+        Voices.Cymbal(s, 0.26f, 0.22f, 73);
+        InterfaceSounds.Sparkles(s, 0.3f, 1.0f, 9, 74);
+        return Finish(s);
+    }
+
     private static float[] Finish(float[] s) => Synth.Fade(Synth.SoftClip(Synth.Normalize(s, 1.1f)), 0.001f, 0.15f);
 }

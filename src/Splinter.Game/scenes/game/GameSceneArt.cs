@@ -56,6 +56,7 @@ public static class GameSceneArt
             LastHit = audio.LastHit,
             KnifeHit = audio.KnifeHit,
             AppleCut = audio.AppleCut,
+            BossBeaten = audio.BossBeaten,
             BossStart = audio.BossStartStingers(),
             BossEnd = audio.BossEndStingers(),
         };

@@ -54,6 +54,7 @@ public static class GameSceneBuilder
         gm.safeAreaTransform = safe;
         var looks = templates.Looks;
         BuildHeadUpDisplay(gm, safe, looks, templates);
+        GameSceneEffects.Build(safe, templates);
         BuildBanners(gm, safe);
         GameSceneViews.BuildContinueOffer(gm, safe, looks);
         GameSceneViews.BuildGameOver(gm, safe, looks);
@@ -99,16 +100,17 @@ public static class GameSceneBuilder
         scoreFit.padding = 32f;
         scoreFit.minWidth = ScorePlateMinWidth;
 
-        // The stage label and its dots sit on a plate that widens with a boss's name, so they read on every background.
-        var plate = SceneKit.Rect("StagePlate", safe, top, new Vector2(0f, -80f), new Vector2(StagePlateWidth, 72f));
+        // The stage label and its dots sit on a plate that widens with a boss's name, so they read on every
+        // background, and high enough that knives stuck at the top of the target stay clear of them.
+        var plate = SceneKit.Rect("StagePlate", safe, top, new Vector2(0f, -66f), new Vector2(StagePlateWidth, 72f));
         SceneKit.Image(plate, looks.Panel, ScenePalette.Plate);
-        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -84f), new Vector2(340f, 34f)),
+        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -70f), new Vector2(340f, 34f)),
             "STAGE 1", 26, ScenePalette.Quiet);
         var fit = plate.gameObject.AddComponent<Shell.LabelPlate>();
         fit.label = gm.lblStage;
         fit.minWidth = StagePlateWidth;
 
-        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -118f), new Vector2(200f, 30f));
+        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -104f), new Vector2(200f, 30f));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 10f;
         layout.childAlignment = TextAnchor.MiddleCenter;
@@ -122,12 +124,14 @@ public static class GameSceneBuilder
             gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, ScenePalette.Quiet));
         }
 
-        var counterRect = SceneKit.Rect("KnifeCounter", safe, Vector2.zero, new Vector2(28f, 120f), new Vector2(36f, 560f));
-        var stack = counterRect.gameObject.AddComponent<VerticalLayoutGroup>();
-        stack.spacing = 6f;
-        stack.childAlignment = TextAnchor.LowerCenter;
-        stack.childForceExpandWidth = false;
-        stack.childForceExpandHeight = false;
+        // Eight icons of full size fit one column; more open a second column, and beyond sixteen they shrink to fit.
+        var counterRect = SceneKit.Rect("KnifeCounter", safe, Vector2.zero, new Vector2(24f, 120f), new Vector2(48f, 522f));
+        var grid = counterRect.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(22f, 60f);
+        grid.spacing = new Vector2(4f, 6f);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        grid.childAlignment = TextAnchor.LowerCenter;
         var counter = counterRect.gameObject.AddComponent<KnifeCounter>();
         counter.knifeIcon = templates.KnifeIcon;
         counter.activeColor = Color.white;

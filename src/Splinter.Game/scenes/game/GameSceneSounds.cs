@@ -10,6 +10,8 @@ public sealed class GameSceneSounds
     public AudioClip? LastHit { get; init; }
     public AudioClip? KnifeHit { get; init; }
     public AudioClip? AppleCut { get; init; }
+    /// <summary>The celebration of a broken boss.</summary>
+    public AudioClip? BossBeaten { get; init; }
     public AudioClip[] BossStart { get; init; } = Array.Empty<AudioClip>();
     public AudioClip[] BossEnd { get; init; } = Array.Empty<AudioClip>();
 

@@ -28,6 +28,8 @@ public sealed class GameSceneTemplates
     public required GameObject Apple { get; init; }
     public required GameObject KnifeIcon { get; init; }
     public required BackgroundSwitcherController Backgrounds { get; init; }
+    /// <summary>The confetti of a beaten boss.</summary>
+    public required ParticleSystem BossConfetti { get; init; }
     public required GameSceneLooks Looks { get; init; }
     public required GameSceneSounds Sounds { get; init; }
 
@@ -77,6 +79,7 @@ public sealed class GameSceneTemplates
             Apple = BuildApple(looks, effects, sounds),
             KnifeIcon = BuildKnifeIcon(looks),
             Backgrounds = BuildBackgrounds(looks),
+            BossConfetti = effects.Confetti(),
             Looks = looks,
             Sounds = sounds,
         };
@@ -228,6 +231,35 @@ public sealed class GameSceneTemplates
                 piece.stopAction = ParticleSystemStopAction.None; // started with its burst
             }
             _bursts[look] = made;
+            return made;
+        }
+
+        /// <summary>
+        /// A beaten boss: a golden ring spreading from the target and confetti of four colours thrown up
+        /// and falling. Its particles draw random numbers of their own, so that celebrating leaves a
+        /// seeded run's game exactly as it was.
+        /// </summary>
+        public ParticleSystem Confetti()
+        {
+            var made = Template("BossConfetti", _looks.Ring, new Color(1f, 0.85f, 0.35f, 0.7f), 1, 0f, 0f, 0.5f, 0.5f, 0.6f, 0.6f, 0f, 0f, 9f);
+            made.randomSeed = 0xB055u;
+            var colours = new[]
+            {
+                new Color(1f, 0.82f, 0.25f, 1f), new Color(0.95f, 0.3f, 0.35f, 1f),
+                new Color(0.3f, 0.75f, 1f, 1f), new Color(0.45f, 0.9f, 0.45f, 1f),
+            };
+            for (int i = 0; i < colours.Length; i++)
+            {
+                var child = GameObject.CreateChild("Confetti" + (i + 1), made.transform);
+                var piece = child.AddComponent<ParticleSystem>();
+                Shape(piece, _looks.Chip, colours[i], 14, 4f, 9f, 1.2f, 1.8f, 0.1f, 0.17f, 7f, 0.6f, 0.8f);
+                piece.angleMin = 25f;
+                piece.angleMax = 155f;
+                piece.rotationSpeedMin = -540f;
+                piece.rotationSpeedMax = 540f;
+                piece.stopAction = ParticleSystemStopAction.None; // started with the ring
+                piece.randomSeed = 0xB056u + (uint)i;
+            }
             return made;
         }
 

@@ -26,13 +26,25 @@ internal static class GameSceneViews
         gm.adsShowView = view.gameObject;
     }
 
+    // The game-over card: a panel over the stopped target holding the result and the buttons (where
+    // they always were: the middle of the screen stays between restart and home). It reaches up over
+    // the knives at the top of the target; the new-best ribbon across its top edge stays below the
+    // head-up display's stage dots.
+    private static readonly Color CardColor = new(0.13f, 0.11f, 0.19f, 0.96f);
+    private const float CardY = 62.5f;
+    private static readonly Vector2 CardSize = new(440f, 535f);
+
     public static void BuildGameOver(GamePlayManager gm, RectTransform safe, GameSceneLooks looks)
     {
         var view = SceneKit.View("GameOverView", safe, ScenePalette.Dim, blocksTaps: true);
+        view.gameObject.AddComponent<AppCanvasDim>();
         var centre = new Vector2(0.5f, 0.5f);
-        gm.gameOverSocreLbl = SceneKit.Label(SceneKit.Rect("Score", view, centre, new Vector2(0f, 250f), new Vector2(400f, 110f)), "0", 96, ScenePalette.Ink);
-        gm.gameOverStageLbl = SceneKit.Label(SceneKit.Rect("Stage", view, centre, new Vector2(0f, 170f), new Vector2(400f, 44f)), "Stage 1", 32, ScenePalette.Faint);
-        var badge = SceneKit.Rect("NewBestScore", view, centre, new Vector2(0f, 330f), new Vector2(260f, 48f));
+        var card = SceneKit.Rect("Card", view, centre, new Vector2(0f, CardY), CardSize);
+        SceneKit.Image(card, looks.Panel, CardColor);
+        gm.gameOverSocreLbl = SceneKit.Label(SceneKit.Rect("Score", view, centre, new Vector2(0f, 205f), new Vector2(400f, 110f)), "0", 96, ScenePalette.Ink);
+        gm.gameOverStageLbl = SceneKit.Label(SceneKit.Rect("Stage", view, centre, new Vector2(0f, 125f), new Vector2(400f, 44f)), "Stage 1", 32, ScenePalette.Quiet);
+        // The ribbon lies across the card's top edge, above the score.
+        var badge = SceneKit.Rect("NewBestScore", view, centre, new Vector2(0f, CardY + CardSize.y * 0.5f - 20f), new Vector2(260f, 56f));
         bool hasBadge = looks.Badge != null;
         SceneKit.Image(badge, hasBadge ? looks.Badge : looks.ButtonFace, hasBadge ? Color.white : ScenePalette.Gold);
         SceneKit.Label(SceneKit.Fill("Text", badge), "NEW BEST!", 28, new Color(0.25f, 0.12f, 0.02f, 1f));

@@ -7,7 +7,8 @@ namespace Splinter.Game.Shell;
 /// A modal panel made from a template by the <see cref="DialogController"/>: shown, then closed with
 /// its hide animation, then destroyed. Its animator has the state "Idle" and the triggers "show" and
 /// "hide"; the hide state's length is the closing delay. With <see cref="enableEscape"/> the back key
-/// closes it; with <see cref="enableAd"/> showing it asks for an interstitial 0.3 s later.
+/// closes it while it is the top thing open; with <see cref="enableAd"/> showing it asks for an
+/// interstitial 0.3 s later. The game holds while a dialog is open (<see cref="GameHold"/>).
 /// </summary>
 public class Dialog : MonoBehaviour
 {
@@ -47,13 +48,16 @@ public class Dialog : MonoBehaviour
 
     protected override void Update()
     {
-        if (enableEscape && Input.GetKeyDown(KeyCode.Escape)) Close();
+        if (enableEscape && GameHold.Current.TakeBackPress(this)) Close();
     }
+
+    protected override void OnDisable() => GameHold.Current.Release(this);
 
     /// <summary>Activates the dialog and plays its show animation (from "Idle").</summary>
     public virtual void Show()
     {
         gameObject.SetActive(true);
+        GameHold.Current.Hold(this);
         if (anim != null)
         {
             if (IsIdle())
@@ -79,6 +83,7 @@ public class Dialog : MonoBehaviour
     /// <summary>Plays the hide animation and destroys the dialog when it ends (at once without one); tells the listeners it closed.</summary>
     public virtual void Close()
     {
+        GameHold.Current.Release(this); // even a dialog that never finished showing stops holding the game
         if (!isShowing) return;
         isShowing = false;
         _doClose ??= DoClose;
@@ -99,6 +104,7 @@ public class Dialog : MonoBehaviour
     {
         gameObject.SetActive(false);
         isShowing = false;
+        GameHold.Current.Release(this);
     }
 
     public bool IsShowing() => isShowing;

@@ -7,6 +7,8 @@ namespace Splinter.Game.Shell;
 /// <summary>
 /// App-wide helpers that survive scene loads: the global apple label, faded scene loads, and the
 /// back key: the first press shows "Press again to exit game" and a second press within 3 s quits.
+/// A press that begins while a panel, a dialog or an overlay is open is that one's (it closes the
+/// top one, see <see cref="GameHold"/>) and counts for neither.
 /// </summary>
 public class GeneralFunction : MonoBehaviour
 {
@@ -22,6 +24,8 @@ public class GeneralFunction : MonoBehaviour
     // press always asks for confirmation, even in the first three seconds after launch. Kept exact
     // (double), so that a press 3.0 s after the first is outside the window whenever the first came.
     private double EscTime = double.NegativeInfinity;
+    // Whether the back press now down began with nothing open over the screen (so its release counts).
+    private bool _pressIsFree;
 
     protected override void Awake()
     {
@@ -37,7 +41,11 @@ public class GeneralFunction : MonoBehaviour
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(KeyCode.Escape)) _pressIsFree = GameHold.Current.BackPressIsFree;
         if (!Input.GetKeyUp(KeyCode.Escape)) return;
+        bool free = _pressIsFree;
+        _pressIsFree = false;
+        if (!free) return;
         double now = Time.timeAsDouble;
         if (!FrameClock.HasReached(now, EscTime + QuitWindow))
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Splinter.Game.Ads;
+using Splinter.Game.Gameplay;
 using Splinter.Platform;
 
 namespace Splinter.Game.Shell;
@@ -52,11 +53,16 @@ public sealed class LoadingScreenPopup : MonoBehaviour
     /// <summary>Whether a show sequence runs now.</summary>
     public bool isShowing => _isShowing;
 
-    /// <summary>Whether the panel is on screen.</summary>
+    /// <summary>Whether the panel is on screen; the game holds while it is.</summary>
     public bool State
     {
         get => _panel != null && _panel!.activeSelf;
-        set { if (_panel != null) _panel!.SetActive(value); }
+        set
+        {
+            if (_panel != null) _panel!.SetActive(value);
+            if (value) GameHold.Current.Hold(this);
+            else GameHold.Current.Release(this);
+        }
     }
 
     protected override void Awake()
@@ -69,6 +75,7 @@ public sealed class LoadingScreenPopup : MonoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
+        GameHold.Current.Release(this);
     }
 
     /// <summary>Presents <paramref name="unit"/>'s show: the first phase, then <paramref name="onShow"/> once it is loaded, or <paramref name="onFail"/> when the wait runs out.</summary>

@@ -52,6 +52,17 @@ public class SettingUI : MonoBehaviour
         ShowPrice();
     }
 
+    // The back key closes the panel when it is the top thing open.
+    protected override void Update()
+    {
+        if (IsOpen && GameHold.Current.TakeBackPress(this)) CloseUI();
+    }
+
+    protected override void OnDisable() => GameHold.Current.Release(this);
+
+    /// <summary>Whether the settings panel is open.</summary>
+    public bool IsOpen => UIParent != null && UIParent!.activeSelf;
+
     protected override void OnDestroy()
     {
         // The purchase controller outlives the scene's panel.
@@ -66,10 +77,12 @@ public class SettingUI : MonoBehaviour
         if (vibrationToggle != null) vibrationToggle.isOn = GameManager.Vibration;
     }
 
+    /// <summary>Opens the panel over the scene; the game holds while it is open.</summary>
     public void showUI()
     {
         if (UIParent != null) UIParent.SetActive(true);
         if (bg != null) bg.SetActive(true);
+        GameHold.Current.Hold(this);
         Debug.Log("ENAABLED");
         ShowPrice();
         if (buttonRemoveAds != null) buttonRemoveAds.SetActive(!CUtils.IsAdsRemoved());
@@ -80,6 +93,7 @@ public class SettingUI : MonoBehaviour
     {
         if (UIParent != null) UIParent.SetActive(false);
         if (bg != null) bg.SetActive(false);
+        GameHold.Current.Release(this);
     }
 
     /// <summary>The remove-ads button.</summary>

@@ -78,6 +78,17 @@ public class KnifeShop : MonoBehaviour
         SetupShop();
     }
 
+    // The back key closes the shop when it is the top thing open.
+    protected override void Update()
+    {
+        if (IsOpen && GameHold.Current.TakeBackPress(this)) CloseShop();
+    }
+
+    protected override void OnDisable() => GameHold.Current.Release(this);
+
+    /// <summary>Whether the shop panel is open.</summary>
+    public bool IsOpen => shopUIParent != null && shopUIParent!.activeSelf;
+
     /// <summary>Builds the grid and taps the chosen knife's cell, as the player would.</summary>
     public void SetupShop()
     {
@@ -95,10 +106,12 @@ public class KnifeShop : MonoBehaviour
         if (shopItems.Count > 0) shopItems[ChosenIndex].OnClick();
     }
 
+    /// <summary>Opens the shop over the scene; the game holds while it is open.</summary>
     public void ShowShop()
     {
         if (shopUIParent != null) shopUIParent.SetActive(true);
         if (bg != null) bg.SetActive(true);
+        GameHold.Current.Hold(this);
         if (shopItems.Count > 0)
         {
             var cell = shopItems[ChosenIndex];
@@ -112,6 +125,7 @@ public class KnifeShop : MonoBehaviour
     {
         if (shopUIParent != null) shopUIParent.SetActive(false);
         if (bg != null) bg.SetActive(false);
+        GameHold.Current.Release(this);
     }
 
     /// <summary>Refreshes the preview, the counter, the buttons, the published knife and the home screen's knife picture.</summary>
