@@ -1,28 +1,21 @@
-using System.Diagnostics;
-using Splinter.Platform;
-using Splinter.Platform.Tests.SceneGraph;
+using Splinter.Bench;
+using Splinter.Bench.Startup;
 
-// Frame cost of the headless engine on a busy steady scene (500 sprites, 50 moving bodies,
-// 100 routines, 100 tweens). Run in Release: dotnet run -c Release --project bench/Splinter.Bench
-const int Warmup = 600, Measured = 6000, Rounds = 5;
-
-using var engine = new Engine();
-StressScene.Build(engine);
-for (int i = 0; i < Warmup; i++) engine.Step(1f / 60f);
-
-var perFrame = new double[Rounds];
-long allocated = 0;
-for (int round = 0; round < Rounds; round++)
+// Performance harness. Run in Release:
+//   dotnet run -c Release --project bench/Splinter.Bench -- frames    headless frame cost of a busy scene
+//   dotnet run -c Release --project bench/Splinter.Bench -- startup   start-up, memory and idle CPU against a bare window
+// "startup" takes --rounds N (default 5), --idle-seconds S (default 5, 0 skips the idle rows).
+string command = args.Length > 0 ? args[0] : "frames";
+return command switch
 {
-    long bytes = GC.GetAllocatedBytesForCurrentThread();
-    var watch = Stopwatch.StartNew();
-    for (int i = 0; i < Measured; i++) engine.Step(1f / 60f);
-    watch.Stop();
-    allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-    perFrame[round] = watch.Elapsed.TotalMilliseconds / Measured;
-}
+    "frames" => FrameBench.Run(),
+    "startup" => StartupBench.Run(args.AsSpan(1).ToArray(), Console.Out),
+    StartupBench.ParseOnceCommand => CommandLineCost.MeasureOnce(Console.Out),
+    _ => Usage(),
+};
 
-Array.Sort(perFrame);
-Console.WriteLine($"frames per round: {Measured}, rounds: {Rounds}");
-Console.WriteLine($"ms per frame: median {perFrame[Rounds / 2]:F4}, best {perFrame[0]:F4}, worst {perFrame[^1]:F4}");
-Console.WriteLine($"bytes allocated per frame: {allocated / (double)(Measured * Rounds):F2}");
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Splinter.Bench [frames | startup [--rounds N] [--idle-seconds S]]");
+    return 2;
+}

@@ -1,4 +1,8 @@
 using Splinter.Game.Bot;
+using Splinter.Game.Analytics;
+using Splinter.Game.Content.Art;
+using Splinter.Game.Content.Audio;
+using Splinter.Game.Content.Made;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Scenes;
 using Splinter.Game.Shell;
@@ -7,16 +11,15 @@ using Splinter.Platform;
 namespace Splinter.Game;
 
 /// <summary>
-/// Installs the game into an engine: its content, its scenes ("HomeScene" = 0, "GameScene" = 1) and
+/// Installs the game into an engine: its content, its scenes (<see cref="SceneNames"/>, in build order) and
 /// what a run reports. The desktop runner calls, in this order: <see cref="Install"/>,
-/// <see cref="Configure"/>, then either loads the start scene and steps frames, or, for the stage
-/// check, hands the engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/>.
+/// <see cref="Configure"/>, then either loads the start scene and steps frames (calling
+/// <see cref="AfterFirstFrame"/> once the first frame was shown), or, for the stage check, hands the
+/// engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/> and, as the process
+/// ends, <see cref="Finish"/>.
 /// </summary>
 public static class GameApp
 {
-    public const string HomeScene = "HomeScene";
-    public const string GameScene = "GameScene";
-
     /// <summary>Registers the scenes in build order. Call once per engine, before loading a scene.</summary>
     public static void Install(Engine engine)
     {
@@ -24,10 +27,9 @@ public static class GameApp
         engine.MakeCurrent();
         // The game's products are on sale in the phone's store, as the publisher set them up in its console.
         if (engine.Device.Store is SimulatedPurchaseService store) PurchaseCatalog.Current.ListIn(store);
-        engine.Scenes.Register(HomeScene, HomeSceneBuilder.Build);
-        engine.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, TemplatesOf(engine)));
-        // The shell's shop, settings, dialogs and controller join the game scene as they join the home scene.
-        GameSceneSetup.Of(engine).Additions.Add(static _ => ShellScene.Add(GameScene, home: false));
+        PublisherServices.Install(engine);
+        engine.Scenes.Register(SceneNames.HomeScene, HomeSceneBuilder.Build);
+        engine.Scenes.Register(SceneNames.GameScene, _ => GameSceneBuilder.Build(TemplatesOf(engine)));
     }
 
     /// <summary>The game scene's templates of <paramref name="engine"/> (made on first use).</summary>
@@ -58,6 +60,51 @@ public static class GameApp
     }
 
     /// <summary>
+    /// Starts reading (or making) the pictures the first frame of <paramref name="scene"/> shows, on a
+    /// worker thread, so that they are ready when that frame is drawn: the runner calls it as soon as it
+    /// knows the data folder, and opens the window meanwhile. Made content is shared by the process,
+    /// so the engine made later finds them. Returns at once.
+    /// </summary>
+    public static Task PrepareFirstFrame(string dataDirectory, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        var folder = new MadeFolder(dataDirectory);
+        var items = FirstFramePictures(scene);
+        return Task.Run(() =>
+        {
+            foreach (var item in items) item.Get(folder);
+        });
+    }
+
+    // What a scene's first frame draws: its background and, at home, the rays and buttons; in the game, the first target, the knife, the apple and the head-up display.
+    private static MadeItem<byte>[] FirstFramePictures(string scene) => string.Equals(scene, SceneNames.GameScene, StringComparison.Ordinal)
+        ? [TargetArt.Recipe(TargetKind.Wood).Item, BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Apple).Item,
+           UiArt.Recipe(UiArt.Piece.KnifeCounter).Item, UiArt.StageDotRecipe(StageDotKind.Filled).Item, UiArt.Recipe(UiArt.Piece.BossStage).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item]
+        : [BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, UiArt.Recipe(UiArt.Piece.RayBurst).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item,
+           UiArt.IconButtonRecipe(UiIcon.Play).Item, UiArt.IconButtonRecipe(UiIcon.Shop).Item, UiArt.IconButtonRecipe(UiIcon.Star).Item,
+           UiArt.IconButtonRecipe(UiIcon.Gift).Item, UiArt.IconButtonRecipe(UiIcon.Settings).Item];
+
+    /// <summary>
+    /// The first frame is on the screen: the pictures and sounds nobody asked for yet are now made, and
+    /// kept in the data folder's cache, by the low-priority worker, so that a later screen or launch
+    /// reads them instead of making them. Only for an engine that shows the game's own art.
+    /// </summary>
+    public static void AfterFirstFrame(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var art = GameArt.For(engine);
+        if (art.HandedOutCount == 0) return;
+        art.PrepareRestInBackground();
+        GameAudio.For(engine).PrepareRestInBackground();
+    }
+
+    /// <summary>
+    /// The process is about to end: waits (a little) for the cache writes of what this run made, so the
+    /// next launch finds it. What was still to be made in the background is simply left for a later run.
+    /// </summary>
+    public static void Finish() => BackgroundMaker.FlushWrites(TimeSpan.FromSeconds(2));
+
+    /// <summary>
     /// The stage check of <c>--check-stages</c>: plays stages 1 to 55 headless with the bot, each as a
     /// run that starts at that stage, stepping <paramref name="engine"/> itself at 1/60 s per frame
     /// (no scene needs to be loaded first; the engine is left in the game scene of the last stage).
@@ -67,7 +114,7 @@ public static class GameApp
     /// </summary>
     public static int RunStageCheck(Engine engine, Action<string> writeLine) => StageCheck.Run(engine, writeLine).Failed;
 
-    /// <summary>The game's part of the run summary: stage, score, best, apples, game over, knives thrown, stages cleared (and the stage check's counts after one ran).</summary>
+    /// <summary>The game's part of the run summary: stage, score, best, apples, game over, knives thrown, stages cleared, analytics events and statistics requests (and the stage check's counts after one ran).</summary>
     public static void FillSummary(Engine engine, IDictionary<string, object?> summary)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -89,6 +136,10 @@ public static class GameApp
         summary["rewardedCompleted"] = ads.RewardedCompleted;
         summary["bannerShows"] = ads.BannerShows;
         summary["continuesUsed"] = ads.ContinuesUsed;
+        var stats = AnalyticsTally.Of(engine);
+        summary["analyticsEvents"] = engine.Device.Journal.Count;
+        summary["statsRequestsSent"] = stats.StatsRequestsSent;
+        summary["statsRequestsFailed"] = stats.StatsRequestsFailed;
         var check = StageCheck.ResultOf(engine);
         if (check is not null)
         {

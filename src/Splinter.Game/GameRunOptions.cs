@@ -10,5 +10,5 @@ public sealed class GameRunOptions
     public bool CheckStages { get; set; }
 
     /// <summary>The scene to start in.</summary>
-    public string StartScene { get; set; } = GameApp.HomeScene;
+    public string StartScene { get; set; } = SceneNames.HomeScene;
 }

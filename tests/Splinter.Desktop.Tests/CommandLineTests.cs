@@ -27,6 +27,25 @@ public sealed class CommandLineTests
                 Assert.Contains(option, stdout);
             Assert.DoesNotContain("--version", stdout);
         }
+
+        // The help option joins the parser only when a command line asks for it: every name of it must still be heard.
+        [Theory]
+        [InlineData("--help")]
+        [InlineData("-h")]
+        [InlineData("-?")]
+        [InlineData("/h")]
+        [InlineData("/?")]
+        [InlineData("--headless", "--help")]
+        public void Every_name_of_the_help_option_asks_for_help(params string[] args)
+        {
+            var outcome = Parse(args);
+            Assert.Null(outcome.Error);
+            Assert.True(outcome.ShowHelp);
+        }
+
+        [Fact]
+        public void The_version_option_of_a_root_command_is_not_there()
+            => Assert.NotNull(Parse("--version").Error);
     }
 
     public sealed class Mistakes
@@ -48,6 +67,8 @@ public sealed class CommandLineTests
         [InlineData("--screenshot-frame", "5")]
         [InlineData("--frames", "10", "--screenshot", "a.png", "--screenshot-frame", "11")]
         [InlineData("--headless", "stray-argument")]
+        [InlineData("--headless", "--frames", "1", "--data-dir", "")] // not the user's real folder
+        [InlineData("--headless", "--frames", "1", "--data-dir", " ")]
         public void Exit_with_code_2_and_one_line_on_standard_error(params string[] args)
         {
             var (code, stdout, stderr) = InProcess.Run(args);
@@ -56,6 +77,19 @@ public sealed class CommandLineTests
             string[] lines = stderr.TrimEnd('\n', '\r').Split('\n');
             Assert.Single(lines);
             Assert.StartsWith("splinter: ", lines[0]);
+        }
+
+        [Fact]
+        public void An_argument_starting_with_an_at_sign_is_taken_as_it_is_not_as_a_file_of_arguments()
+        {
+            using var dir = new TempFolder();
+            string file = dir.File("args.txt");
+            File.WriteAllText(file, "--headless\n--frames\n7\n");
+            var outcome = Parse("@" + file);
+            Assert.NotNull(outcome.Error);
+            Assert.Contains("@" + file, outcome.Error);
+            Assert.DoesNotContain("--frames", outcome.Error);
+            Assert.Equal("@" + file, Valid("--data-dir", "@" + file).DataDirectory);
         }
 
         [Fact]

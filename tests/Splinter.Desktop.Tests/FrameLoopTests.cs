@@ -1,3 +1,4 @@
+using System.Collections;
 using Splinter.Desktop.Cli;
 using Splinter.Desktop.Run;
 using Splinter.Platform;
@@ -66,8 +67,111 @@ public sealed class FrameLoopTests
             }
         }
 
+        [Fact]
+        public void Backgrounds_past_the_calendars_end_pin_the_clock_with_one_warning_and_the_run_goes_on()
+        {
+            var (engine, clock) = HeadlessEngine();
+            using (engine)
+            {
+                var log = new MemoryLogSink();
+                engine.Log.AddSink(log);
+                var options = new RunOptions { Frames = 1000 };
+                for (int i = 1; i <= 800; i++) options.Backgrounds.Add(new BackgroundAt(i, TenYears));
+                var loop = Loop(engine, clock, options);
+                loop.Run();
+
+                Assert.Equal(1000, loop.Frames);
+                Assert.Equal(0, engine.ExceptionCount);
+                Assert.Equal(WallClockRange.Latest, clock.UtcNow);
+                var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+                Assert.Contains("9900-01-01", warning.Message, StringComparison.Ordinal);
+                Assert.Equal(800 * TenYears + 1000 / 60.0, engine.Clock.realtimeSinceStartupAsDouble, 0);
+            }
+        }
+
+        private const double TenYears = 10 * 365 * 86400.0;
+
         // What one 1/60 s frame moves the simulated clock by.
         private static long Frame => (long)Math.Round((1f / 60f) * (double)TimeSpan.TicksPerSecond);
+    }
+
+    public sealed class TenYearsAway
+    {
+        private const double TenYears = 10 * 365 * 86400.0;
+
+        /// <summary>Survives scene loads; notes real time each frame and, at <see cref="startAt"/>, starts a two-second device timer and real-time wait.</summary>
+        private sealed class RealTimeProbe : MonoBehaviour
+        {
+            public readonly List<double> realtime = new();
+            public int startAt, timerFiredAt = -1, waitEndedAt = -1;
+
+            protected override void Update()
+            {
+                realtime.Add(Time.realtimeSinceStartupAsDouble);
+                if (Time.frameCount != startAt) return;
+                Engine.Current.Device.Timers.After(2f, () => timerFiredAt = Time.frameCount);
+                StartCoroutine(Wait());
+            }
+
+            private IEnumerator Wait()
+            {
+                yield return new WaitForSecondsRealtime(2f);
+                waitEndedAt = Time.frameCount;
+            }
+        }
+
+        [Fact]
+        public void Real_time_moves_with_every_frame_of_a_played_run_and_its_waits_take_their_time()
+        {
+            var (engine, clock) = HeadlessEngine();
+            using (engine)
+            {
+                Game.GameApp.Install(engine);
+                Game.GameApp.Configure(engine, new Game.GameRunOptions { Autoplay = true, StartScene = Game.SceneNames.HomeScene });
+                engine.LoadScene(Game.SceneNames.HomeScene);
+                var probe = new GameObject("probe").AddComponent<RealTimeProbe>();
+                Platform.Object.DontDestroyOnLoad(probe.gameObject);
+                probe.startAt = 500;
+                var options = new RunOptions { Frames = 2000 };
+                options.Backgrounds.Add(new BackgroundAt(100, TenYears));
+                Loop(engine, clock, options).Run();
+
+                Assert.Equal(0, engine.ExceptionCount);
+                Assert.Equal(2000, probe.realtime.Count);
+                Assert.Equal(TenYears + 100 / 60.0, probe.realtime[99], 3);
+                for (int i = 100; i < probe.realtime.Count; i++) Assert.Equal(1 / 60.0, probe.realtime[i] - probe.realtime[i - 1], 6);
+                Assert.Equal(TenYears + 2000 / 60.0, engine.Clock.realtimeSinceStartupAsDouble, 3);
+                Assert.Equal(500 + 120, probe.timerFiredAt);
+                Assert.Equal(500 + 120, probe.waitEndedAt);
+                Assert.Equal("GameScene", engine.Scenes.ActiveScene.name); // the bot played on
+            }
+        }
+    }
+
+    public sealed class WindowedClock
+    {
+        private const double TenYears = 10 * 365 * 86400.0;
+
+        [Fact]
+        public void Moves_on_by_the_time_away()
+        {
+            var clock = new ShiftedWallClock();
+            clock.Skip(3600);
+            Assert.InRange((clock.UtcNow - DateTime.UtcNow).TotalSeconds, 3599.9, 3600.1);
+            Assert.InRange((clock.Now - DateTime.Now).TotalSeconds, 3599.9, 3600.1);
+        }
+
+        [Fact]
+        public void Stops_at_the_latest_time_it_keeps_telling_it_once()
+        {
+            var clock = new ShiftedWallClock();
+            var told = new List<DateTime>();
+            clock.Pinned += told.Add;
+            for (int i = 0; i < 3000; i++) clock.Skip(TenYears);
+            Assert.Equal(WallClockRange.Latest, clock.UtcNow);
+            Assert.Equal(WallClockRange.Latest + TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow), clock.Now);
+            Assert.Equal([WallClockRange.Latest], told);
+        }
     }
 
     public sealed class Failures

@@ -51,6 +51,38 @@ public sealed class HeadlessRunTests
         }
     }
 
+    public sealed class TheLogFiles
+    {
+        [Fact]
+        public void Each_run_writes_player_log_anew_and_keeps_the_last_runs_as_player_prev_log()
+        {
+            using var dir = new TempFolder();
+            File.WriteAllText(dir.File("player.log"), "the last run's story\n");
+            File.WriteAllText(dir.File("player-prev.log"), "the story of the run before\n");
+            var (code, _, stderr) = InProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+            Assert.True(code == 0, stderr);
+            Assert.Equal("the last run's story\n", File.ReadAllText(dir.File("player-prev.log")));
+            Assert.DoesNotContain("story", File.ReadAllText(dir.File("player.log")));
+
+            string first = File.ReadAllText(dir.File("player.log"));
+            Assert.Equal(0, InProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path).Code);
+            Assert.Equal(first, File.ReadAllText(dir.File("player-prev.log")));
+        }
+
+        [Fact]
+        public void A_last_log_that_cannot_be_kept_is_a_warning_and_the_run_goes_on()
+        {
+            using var dir = new TempFolder();
+            File.WriteAllText(dir.File("player.log"), "the last run's story\n");
+            Directory.CreateDirectory(Path.Combine(dir.File("player-prev.log"), "in the way"));
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+            Assert.Equal(0, code);
+            Assert.Contains("warning: cannot keep the last run's log as player-prev.log", stderr);
+            Assert.Equal(1, Summary(stdout).GetProperty("warnings").GetInt32());
+            Assert.Contains("cannot keep the last run's log", File.ReadAllText(dir.File("player.log")));
+        }
+    }
+
     public sealed class StageCheck
     {
         [Fact]
@@ -83,6 +115,24 @@ public sealed class HeadlessRunTests
             // 119 frames of 1/60 s and the first frame back, clipped to 0.1 s.
             Assert.Equal(119 / 60.0 + 0.1, s.GetProperty("gameSeconds").GetDouble(), 2);
         }
+
+        [Fact]
+        public void Eight_hundred_of_ten_years_pin_the_wall_clock_at_the_latest_time_it_keeps_and_the_run_ends_normally()
+        {
+            using var dir = new TempFolder();
+            var args = new List<string> { "--headless", "--frames", "2000", "--data-dir", dir.Path };
+            for (int i = 1; i <= 800; i++) args.AddRange(["--background", $"{i * 2}@315360000"]);
+            var (code, stdout, stderr) = InProcess.Run([.. args]);
+            Assert.True(code == 0, stderr);
+            var s = Summary(stdout);
+            Assert.Equal(2000, s.GetProperty("frames").GetInt32());
+            Assert.Equal(0, s.GetProperty("exceptions").GetInt32());
+            Assert.Equal(0, s.GetProperty("errors").GetInt32());
+            double wall = s.GetProperty("wallSeconds").GetDouble();
+            Assert.True(double.IsFinite(wall) && wall > 7000 * 365 * 86400.0, $"wallSeconds {wall}");
+            string log = File.ReadAllText(dir.File("player.log"));
+            Assert.Single(log.Split('\n'), l => l.Contains("the latest time it keeps", StringComparison.Ordinal));
+        }
     }
 
     public sealed class Screenshots
@@ -97,6 +147,19 @@ public sealed class HeadlessRunTests
             Assert.False(File.Exists(shot));
             Assert.Single(stderr.TrimEnd('\n').Split('\n'), line => line.Contains("screenshot", StringComparison.Ordinal));
             Assert.Equal(JsonValueKind.Null, Summary(stdout).GetProperty("screenshot").ValueKind);
+        }
+
+        [Fact]
+        public void A_screenshot_into_a_folder_that_does_not_exist_is_a_mistake_of_the_command_line_and_no_folder_is_made()
+        {
+            using var dir = new TempFolder();
+            string shot = Path.Combine(dir.Path, "no", "such", "shot.png");
+            var (code, stdout, stderr) = InProcess.Run("--headless", "--frames", "10", "--screenshot", shot, "--data-dir", dir.File("data"));
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Contains("does not exist", Assert.Single(stderr.TrimEnd('\n').Split('\n')));
+            Assert.False(Directory.Exists(dir.File("no")));
+            Assert.False(Directory.Exists(dir.File("data")));
         }
     }
 

@@ -23,7 +23,10 @@ public sealed class PurchaseRunTests
         Assert.True(code == 0, stderr);
         var s = HeadlessRunTests.Summary(stdout);
         Assert.Equal(1, s.GetProperty("purchases").GetInt32());
-        Assert.Equal(0, s.GetProperty("warnings").GetInt32());
+        // The one warning a run with ads removed may give is the home screen's banner request being refused.
+        var warnings = File.ReadLines(Path.Combine(dir.Path, "player.log")).Where(l => l.StartsWith("[warning]", StringComparison.Ordinal)).ToList();
+        Assert.All(warnings, w => Assert.Equal("[warning] #ADS: Calling banner but ads are not enabled", w));
+        Assert.Equal(warnings.Count, s.GetProperty("warnings").GetInt32());
         Assert.Equal(1, RemoveAdsStored(dir.Path));
         Assert.True(File.Exists(Path.Combine(dir.Path, "device", "store-receipts.json")));
 

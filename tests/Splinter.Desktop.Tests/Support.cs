@@ -11,24 +11,23 @@ internal static class InProcess
         return (code, stdout.ToString(), stderr.ToString());
     }
 }
-
-/// <summary>A fresh folder under the temporary folder, removed when disposed.</summary>
-internal sealed class TempFolder : IDisposable
+/// <summary>A theory about POSIX signals and files: skipped on Windows, which has neither.</summary>
+public sealed class UnixTheoryAttribute : TheoryAttribute
 {
-    public TempFolder()
+    public UnixTheoryAttribute()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "splinter-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        if (OperatingSystem.IsWindows()) Skip = "POSIX signals and special files exist only on Unix-like systems";
     }
+}
 
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+/// <summary>
+/// Runs that must not share the machine with the rest: whole runs that talk to a loopback server in
+/// real time (beside dozens of busy headless runs the thread pool that completes the game's web
+/// requests is starved, and a run can end before its first request is answered), and copies of the
+/// built game as child processes. They run alone, after the rest.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SoloCollection
+{
+    public const string Name = "Solo";
 }

@@ -36,6 +36,7 @@ public sealed class WindowTests
         {
             Display.Require();
             using var dir = new TempFolder();
+            Directory.CreateDirectory(dir.File("shots"));
             string shot = dir.File(Path.Combine("shots", "early"));
             var (code, _, stderr) = ChildProcess.Run(Timeout, "--device", "screenWidth=360", "--device", "screenHeight=640",
                 "--screenshot", shot, "--screenshot-frame", "5", "--frames", "20", "--data-dir", dir.Path);
@@ -75,6 +76,105 @@ public sealed class WindowTests
             Assert.Equal("", stdout);
             string line = Assert.Single(stderr.TrimEnd('\n').Split('\n'));
             Assert.Contains("--headless", line);
+        }
+    }
+
+    /// <summary>
+    /// Real X events sent with xdotool while no frame runs: a click or a key whose press and release
+    /// both arrive between two frames still reaches the game, down in one frame and up in the next.
+    /// </summary>
+    [Collection(WindowCollection.Name)]
+    public sealed class PressesBetweenFrames
+    {
+        private readonly record struct Seen(bool Down, bool Up, bool Held, Vector2 At, bool EscapeDown, bool EscapeUp);
+
+        /// <summary>Steps frames as the engine does (poll, then draw and show, which reads the window's events).</summary>
+        private static List<Seen> Frames(RaylibBackend window, InputSnapshot snapshot, int count)
+        {
+            var seen = new List<Seen>(count);
+            for (int i = 0; i < count; i++)
+            {
+                snapshot.BeginFrame();
+                window.Poll(snapshot, i);
+                seen.Add(new Seen(snapshot.PointerDown, snapshot.PointerUp, snapshot.PointerHeld, snapshot.PointerPosition,
+                    snapshot.KeysDown.Contains(KeyCode.Escape), snapshot.KeysUp.Contains(KeyCode.Escape)));
+                window.BeginFrame(Color.black);
+                window.EndFrame();
+            }
+            return seen;
+        }
+
+        private static RaylibBackend Open(out string windowId, out InputSnapshot snapshot)
+        {
+            string title = $"Splinter press test {Environment.ProcessId}";
+            var window = new RaylibBackend(540, 960, title);
+            windowId = Xdotool.FindWindow(title);
+            snapshot = new InputSnapshot();
+            Frames(window, snapshot, 5);
+            return window;
+        }
+
+        [XdotoolFact]
+        public void Every_click_goes_down_in_one_frame_and_up_in_the_next_where_it_was_made()
+        {
+            Display.Require();
+            using var window = Open(out string id, out var snapshot);
+            Assert.True(window.HearsEveryPress, "the X connection of the window is not watched, so quick clicks can be lost");
+            for (int click = 1; click <= 10; click++)
+            {
+                string x = (50 + 40 * click).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Xdotool.Run("mousemove", "--window", id, x, "300", "click", "--window", id, "1"); // between two frames
+                var seen = Frames(window, snapshot, 8);
+                Assert.True(seen.Count(f => f.Down) == 1, $"click {click}: down in {seen.Count(f => f.Down)} frames");
+                int down = seen.FindIndex(f => f.Down);
+                Assert.True(seen[down].Held && !seen[down].Up, $"click {click}: the frame of the press also released it");
+                Assert.True(seen[down + 1].Up && !seen[down + 1].Held, $"click {click}: not released in the frame after the press");
+                Assert.Equal(1, seen.Count(f => f.Up));
+                Assert.Equal(50 + 40 * click, seen[down].At.x, 1);
+                Assert.Equal(300, seen[down].At.y, 1);
+            }
+        }
+
+        [XdotoolFact]
+        public void Every_quick_escape_is_down_in_one_frame_and_up_in_the_next()
+        {
+            Display.Require();
+            using var window = Open(out string id, out var snapshot);
+            for (int press = 1; press <= 10; press++)
+            {
+                Xdotool.Run("key", "--window", id, "Escape");
+                var seen = Frames(window, snapshot, 8);
+                Assert.True(seen.Count(f => f.EscapeDown) == 1, $"press {press}: down in {seen.Count(f => f.EscapeDown)} frames");
+                int down = seen.FindIndex(f => f.EscapeDown);
+                Assert.True(seen[down + 1].EscapeUp, $"press {press}: not up in the frame after the press");
+                Assert.Equal(1, seen.Count(f => f.EscapeUp));
+            }
+        }
+    }
+
+    /// <summary>Without a window manager the window can be destroyed, or its client killed, from outside: the run ends as if it had been closed.</summary>
+    [Collection(WindowCollection.Name)]
+    public sealed class ALostWindow
+    {
+        [XdotoolTheory]
+        [InlineData("windowclose", "the window was destroyed from outside")]
+        [InlineData("windowkill", "the connection to the display was lost")]
+        public void Ends_the_run_with_its_summary_its_log_and_the_store_closed(string command, string logged)
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            using var child = ChildProcess.Start(null, "--frames", "100000", "--data-dir", dir.Path, "--screenshot", dir.File("last.png"));
+            string id = Xdotool.Run("search", "--sync", "--pid", child.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+            Thread.Sleep(1500); // let the frames begin
+            Xdotool.Run(command, id);
+            var (code, stdout, stderr) = child.Wait(Timeout);
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            var summary = HeadlessRunTests.Summary(stdout);
+            Assert.Equal(0, summary.GetProperty("errors").GetInt32());
+            Assert.Equal(JsonValueKind.Null, summary.GetProperty("screenshot").ValueKind);
+            Assert.Contains(logged, File.ReadAllText(dir.File("player.log")));
+            Assert.True(File.Exists(dir.File("prefs.db")));
+            Assert.False(File.Exists(dir.File("prefs.db-wal")), "the preference store was not closed");
         }
     }
 

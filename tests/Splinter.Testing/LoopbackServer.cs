@@ -3,17 +3,27 @@ using System.Net.Sockets;
 
 namespace Splinter.Testing;
 
-/// <summary>An HTTP server on 127.0.0.1 and a free port, answering with the given handler until disposed.</summary>
-internal sealed class LoopbackServer : IDisposable
+/// <summary>
+/// An HTTP server on 127.0.0.1 and a free port, until disposed. It answers each request with the
+/// given handler, or, made without one, with the next answer queued by <see cref="Answer"/> (404 once
+/// none is left). Requests are counted and the last User-Agent header is kept.
+/// </summary>
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<HttpListenerContext, Task> _handler;
+    private readonly Queue<(int Status, byte[] Body)> _answers = new();
     private readonly CancellationTokenSource _stop = new();
     private int _requests;
+    private volatile string? _lastUserAgent;
 
-    public LoopbackServer(Func<HttpListenerContext, Task> handler)
+    /// <summary>A server that answers with the queued answers, in order.</summary>
+    public LoopbackServer() : this(null) { }
+
+    /// <summary>A server that hands every request to <paramref name="handler"/> (each on a task of its own).</summary>
+    public LoopbackServer(Func<HttpListenerContext, Task>? handler)
     {
-        _handler = handler;
+        _handler = handler ?? AnswerFromQueue;
         Port = FreePort();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         _listener.Start();
@@ -21,9 +31,25 @@ internal sealed class LoopbackServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The server's address, ending in a slash.</summary>
+    public string BaseUrl => Url();
+
     public string Url(string path = "") => $"http://127.0.0.1:{Port}/{path}";
+
     public int Requests => Volatile.Read(ref _requests);
+
+    /// <summary>The User-Agent header of the last request; null before the first.</summary>
+    public string? LastUserAgent => _lastUserAgent;
+
     public CancellationToken Stopping => _stop.Token;
+
+    /// <summary>Queues the answer to a coming request (for a server made without a handler).</summary>
+    public LoopbackServer Answer(byte[] body, int status = 200)
+    {
+        lock (_answers) _answers.Enqueue((status, body));
+        return this;
+    }
 
     /// <summary>A port nothing listens on (the OS hands out a free one, which is then released).</summary>
     public static int FreePort()
@@ -45,6 +71,16 @@ internal sealed class LoopbackServer : IDisposable
         context.Response.Close();
     }
 
+    private async Task AnswerFromQueue(HttpListenerContext context)
+    {
+        (int Status, byte[] Body) answer;
+        lock (_answers) answer = _answers.Count > 0 ? _answers.Dequeue() : (404, Array.Empty<byte>());
+        context.Response.StatusCode = answer.Status;
+        context.Response.ContentLength64 = answer.Body.Length;
+        await context.Response.OutputStream.WriteAsync(answer.Body);
+        context.Response.Close();
+    }
+
     private async Task AcceptLoop()
     {
         while (!_stop.IsCancellationRequested)
@@ -52,6 +88,7 @@ internal sealed class LoopbackServer : IDisposable
             HttpListenerContext context;
             try { context = await _listener.GetContextAsync(); }
             catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            _lastUserAgent = context.Request.UserAgent;
             Interlocked.Increment(ref _requests);
             _ = Task.Run(async () =>
             {

@@ -4,22 +4,24 @@ using Splinter.Platform.Backend;
 namespace Splinter.Testing;
 
 /// <summary>
-/// A window for UI tests: records every quad, text and clip of the last frame, measures text with
-/// exact metrics (each character is half the font size wide, a line is 1.25 font sizes tall) and
-/// plays a pointer that the test moves, presses and releases between frames.
+/// A window for tests that look at what was drawn: records every quad, text and clip of the last frame
+/// and the colour it was cleared to, measures text with exact metrics (each character is half the font
+/// size wide, a line is 1.25 font sizes tall) and plays a pointer that the test moves, presses and
+/// releases between frames. (<see cref="HeadlessBackend"/> keeps only the texts and counts the quads.)
 /// </summary>
-internal sealed class UiRecordingBackend : IRenderBackend, IInputBackend
+public sealed class RecordingBackend : IRenderBackend, IInputBackend
 {
-    internal readonly record struct DrawnQuad(Texture Texture, Rect Source, Quad Corners, Color Tint);
-    internal readonly record struct DrawnLine(string Text, Vector2 Position, float FontSize, Color Color, float Rotation);
+    public readonly record struct DrawnQuad(Texture Texture, Rect Source, Quad Corners, Color Tint);
+    public readonly record struct DrawnLine(string Text, Vector2 Position, float FontSize, Color Color, float Rotation);
 
     private Vector2 _pointer; // top-left origin, y down
     private bool _down, _up, _held;
 
-    public UiRecordingBackend(int width, int height) { Width = width; Height = height; }
+    public RecordingBackend(int width = 540, int height = 960) { Width = width; Height = height; }
 
-    public int Width { get; }
-    public int Height { get; }
+    /// <summary>The screen's size; a test may turn or resize the screen between frames.</summary>
+    public int Width { get; set; }
+    public int Height { get; set; }
     public IFontMetrics Fonts { get; } = new HalfWidthMetrics();
     public bool QuitRequested => false;
 
@@ -27,7 +29,9 @@ internal sealed class UiRecordingBackend : IRenderBackend, IInputBackend
     public List<DrawnLine> Lines { get; } = new(64);
     public List<Rect> Clips { get; } = new(8);
 
-    public void BeginFrame(Color clear) { Quads.Clear(); Lines.Clear(); Clips.Clear(); }
+    public Color LastClear { get; private set; }
+
+    public void BeginFrame(Color clear) { LastClear = clear; Quads.Clear(); Lines.Clear(); Clips.Clear(); }
     public void DrawQuad(Texture texture, Rect source, in Quad corners, Color tint) => Quads.Add(new DrawnQuad(texture, source, corners, tint));
     public void DrawText(string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) => Lines.Add(new DrawnLine(text, position, fontSize, color, rotationDegrees));
     public void PushClip(Rect screenRect) => Clips.Add(screenRect);

@@ -7,14 +7,23 @@ namespace Splinter.Desktop.Cli;
 /// <summary>
 /// The program's command line. System.CommandLine finds the options; their values are read by
 /// <see cref="OptionFormats"/> so that every mistake gives one line, never a page of help.
+/// <para>
+/// Reading it costs next to nothing at start-up: the command is a plain one with the game's options
+/// (a root command would make its help and version options at once), and the help option, whose
+/// texts take a few milliseconds to load, joins only a command line that asks for help.
+/// </para>
 /// </summary>
 internal sealed class CommandLine
 {
-    private readonly RootCommand _root = new("Splinter: throw knives at a turning target. Without options it opens the game's window.");
+    /// <summary>What asks for help: the help option's names.</summary>
+    private static readonly string[] HelpNames = ["--help", "-h", "-?", "/h", "/?"];
+
+    private readonly Command _root = new(Program.Name, "Splinter: throw knives at a turning target. Without options it opens the game's window.");
+    private bool _helpAdded;
 
     private readonly Option<bool> _headless = new("--headless") { Description = "No window: frames are stepped at a fixed 1/60 s as fast as possible and the wall clock is simulated (it starts at the real time and moves exactly with the frames)" };
     private readonly Option<string> _frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
-    private readonly Option<string> _scene = new("--scene") { Description = $"Start in {GameApp.HomeScene} (default) or {GameApp.GameScene}", HelpName = "NAME" };
+    private readonly Option<string> _scene = new("--scene") { Description = $"Start in {SceneNames.HomeScene} (default) or {SceneNames.GameScene}", HelpName = "NAME" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot taps whenever a throw is safe (and accepts dialogs sensibly)" };
     private readonly Option<string> _tapEvery = new("--tap-every") { Description = "Press the primary pointer every N frames, whatever the game shows", HelpName = "N" };
     private readonly Option<string[]> _tap = Repeatable("--tap", "X,Y@N", "Press the primary pointer at frame N at X,Y (fractions of the window's width and height from its top-left corner); may repeat");
@@ -30,9 +39,7 @@ internal sealed class CommandLine
 
     public CommandLine()
     {
-        // The options of the game and --help, nothing else.
-        for (int i = _root.Options.Count - 1; i >= 0; i--)
-            if (_root.Options[i] is not HelpOption) _root.Options.RemoveAt(i);
+        // The options of the game, and --help when it is asked for; nothing else.
         foreach (var option in new Option[] { _headless, _frames, _scene, _autoplay, _tapEvery, _tap, _key, _background, _device, _seed, _dataDir, _settings, _screenshot, _screenshotFrame, _checkStages })
             _root.Options.Add(option);
     }
@@ -40,9 +47,14 @@ internal sealed class CommandLine
     /// <summary>The outcome of reading the command line: options to run with, help to print, or one line saying what is wrong.</summary>
     internal sealed record Outcome(RunOptions? Options, bool ShowHelp, string? Error);
 
+    /// <summary>Arguments are taken as they are: one starting with '@' is not the name of a file of more arguments.</summary>
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
     public Outcome Parse(IReadOnlyList<string> args)
     {
-        var result = _root.Parse(args);
+        foreach (string arg in args)
+            if (Array.IndexOf(HelpNames, arg) >= 0) AddHelp();
+        var result = _root.Parse(args, Parsing);
         if (result.Errors.Count > 0) return Fail(OneLine(result.Errors[0].Message));
         if (result.Action is HelpAction) return new Outcome(null, true, null);
 
@@ -51,11 +63,13 @@ internal sealed class CommandLine
             Headless = result.GetValue(_headless),
             Autoplay = result.GetValue(_autoplay),
             CheckStages = result.GetValue(_checkStages),
-            DataDirectory = NonEmpty(result.GetValue(_dataDir)),
+            DataDirectory = result.GetValue(_dataDir),
             SettingsFile = NonEmpty(result.GetValue(_settings)),
             ScreenshotFile = NonEmpty(result.GetValue(_screenshot)),
         };
         string error;
+        // An empty name is a mistake, not a request for the default folder (the user's real one).
+        if (options.DataDirectory is { } dataDir && string.IsNullOrWhiteSpace(dataDir)) return Fail($"--data-dir expects a folder, not '{dataDir}'");
         if (result.GetValue(_frames) is { } frames)
         {
             if (!OptionFormats.TryParsePositive("--frames", frames, out int n, out error)) return Fail(error);
@@ -78,7 +92,7 @@ internal sealed class CommandLine
         }
         if (result.GetValue(_scene) is { } scene)
         {
-            if (!TryParseScene(scene, out string name)) return Fail($"--scene expects {GameApp.HomeScene} or {GameApp.GameScene}, not '{scene}'");
+            if (!TryParseScene(scene, out string name)) return Fail($"--scene expects {SceneNames.HomeScene} or {SceneNames.GameScene}, not '{scene}'");
             options.Scene = name;
         }
         foreach (string text in result.GetValue(_tap) ?? [])
@@ -112,12 +126,20 @@ internal sealed class CommandLine
     /// <summary>Writes the option list (the --help page).</summary>
     public void WriteHelp(TextWriter output)
     {
+        AddHelp();
         _root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+    }
+
+    private void AddHelp()
+    {
+        if (_helpAdded) return;
+        _helpAdded = true;
+        _root.Options.Add(new HelpOption());
     }
 
     private static bool TryParseScene(string text, out string name)
     {
-        foreach (string known in new[] { GameApp.HomeScene, GameApp.GameScene })
+        foreach (string known in SceneNames.InBuildOrder)
         {
             if (string.Equals(text.Trim(), known, StringComparison.OrdinalIgnoreCase)) { name = known; return true; }
         }

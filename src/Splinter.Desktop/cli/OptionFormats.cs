@@ -12,7 +12,7 @@ internal static class OptionFormats
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>The longest stay in the background: ten years of 365 days (the clocks must stay within the calendar).</summary>
+    /// <summary>The longest stay in the background: ten years of 365 days (many of them pile up until the wall clock stands at the end of its range).</summary>
     public const double MaxBackgroundSeconds = 10 * 365 * 86400.0;
 
     /// <summary>A whole number of 1 or more (frame numbers, counts).</summary>

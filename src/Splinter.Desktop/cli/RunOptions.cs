@@ -11,7 +11,7 @@ internal sealed class RunOptions
     /// <summary>Quit after this many frames; null runs until the game or the window ends the run.</summary>
     public int? Frames { get; set; }
 
-    public string Scene { get; set; } = GameApp.HomeScene;
+    public string Scene { get; set; } = SceneNames.HomeScene;
     public bool Autoplay { get; set; }
 
     /// <summary>Press the primary pointer every this many frames; 0 for never.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Splinter.Desktop.Cli;
 using Splinter.Desktop.Window;
 using Splinter.Platform;
@@ -7,7 +8,7 @@ namespace Splinter.Desktop.Run;
 
 /// <summary>
 /// Steps the engine frame after frame until the frame limit, the game's quit, the window's close
-/// or Ctrl+C. Headless frames are exactly 1/60 s and run as fast as they can; windowed frames take
+/// or a stop signal (Ctrl+C, SIGTERM, SIGHUP). Headless frames are exactly 1/60 s and run as fast as they can; windowed frames take
 /// the real time between them (the window paces them at 60 per second). Scheduled backgrounds pause
 /// the app, move the wall clock on and resume it before their frame. Nothing here allocates per frame.
 /// </summary>
@@ -26,6 +27,7 @@ internal sealed class FrameLoop
     private readonly BackgroundAt[] _backgrounds;
     private readonly int? _screenshotFrame;
     private readonly Action<int>? _takeScreenshot;
+    private readonly Func<Engine, bool>? _watchPresence;
     private int _nextBackground;
     private volatile bool _stopRequested;
 
@@ -40,9 +42,15 @@ internal sealed class FrameLoop
         Array.Sort(_backgrounds, (a, b) => a.Frame.CompareTo(b.Frame)); // stable enough: same-frame entries just add up
         _screenshotFrame = options.ScreenshotFrame;
         _takeScreenshot = takeScreenshot;
+        if (window is not null) _watchPresence = new WindowPresence(window).Update;
+        if (simulated is not null) simulated.Pinned += WarnPinned;
+        if (shifted is not null) shifted.Pinned += WarnPinned;
     }
 
     public int Frames { get; private set; }
+
+    /// <summary>Called once, right after the first frame was stepped (and, in a window, shown).</summary>
+    public Action? AfterFirstFrame { get; init; }
 
     /// <summary>Mean bytes allocated on the loop's thread per frame after the warm-up frames (0 when the run was shorter).</summary>
     public double AllocatedBytesPerFrame { get; private set; }
@@ -50,7 +58,7 @@ internal sealed class FrameLoop
     /// <summary>Real seconds spent in the loop.</summary>
     public double RealSeconds { get; private set; }
 
-    /// <summary>Asks the loop to stop after the frame in progress (Ctrl+C); safe from any thread.</summary>
+    /// <summary>Asks the loop to stop after the frame in progress (a stop signal); safe from any thread.</summary>
     public void RequestStop() => _stopRequested = true;
 
     public void Run()
@@ -61,6 +69,13 @@ internal sealed class FrameLoop
         while (!_stopRequested && !_engine.QuitRequested && (_frameLimit is not int limit || Frames < limit))
         {
             int frame = Frames + 1;
+            if (_watchPresence is not null && Guard(_watchPresence))
+            {
+                // minimised: the app is in the background and steps no frames until it is shown again
+                _window!.IdleWhileHidden();
+                if (_window.QuitRequested) break;
+                continue;
+            }
             double away = PassBackgrounds(frame);
 
             double delta = HeadlessFrameSeconds;
@@ -73,6 +88,7 @@ internal sealed class FrameLoop
             Step(delta, away);
             Frames = frame;
 
+            if (frame == 1) AfterFirstFrame?.Invoke();
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (_screenshotFrame == frame) _takeScreenshot?.Invoke(frame);
         }
@@ -99,6 +115,14 @@ internal sealed class FrameLoop
             Guard(static e => e.SetPaused(false));
         }
         return away;
+    }
+
+    /// <summary>The wall clock went as far as it can: the run goes on with it standing there.</summary>
+    private void WarnPinned(DateTime at)
+    {
+        string end = at >= WallClockRange.Latest ? "latest" : "earliest";
+        _engine.Log.Write(LogLevel.Warning, string.Create(CultureInfo.InvariantCulture,
+            $"The wall clock has come to {at:yyyy-MM-dd HH:mm:ss} UTC, the {end} time it keeps; it stays there while the run goes on."));
     }
 
     private void Step(double delta, double away)
@@ -132,6 +156,14 @@ internal sealed class FrameLoop
         try { action(_engine); }
 #pragma warning disable CA1031
         catch (Exception e) { _engine.ReportException(e, null); }
+#pragma warning restore CA1031
+    }
+
+    private bool Guard(Func<Engine, bool> check)
+    {
+        try { return check(_engine); }
+#pragma warning disable CA1031
+        catch (Exception e) { _engine.ReportException(e, null); return false; }
 #pragma warning restore CA1031
     }
 }

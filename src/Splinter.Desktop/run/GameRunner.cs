@@ -7,8 +7,9 @@ using Splinter.Platform.Backend;
 namespace Splinter.Desktop.Run;
 
 /// <summary>
-/// One run of the game: settings, data folder, preference store and log, the backends (a window or
-/// none), the engine with the game installed, the frame loop, the screenshot and the summary line.
+/// One run of the game: settings, data folder (locked against a second copy), preference store and
+/// log, the backends (a window or none), the engine with the game installed, the frame loop, the
+/// screenshot and the summary line.
 /// </summary>
 internal sealed class GameRunner
 {
@@ -38,15 +39,24 @@ internal sealed class GameRunner
         EngineLog? log = null;
         RaylibBackend? window = null;
         FileLogSink? file = null;
+        DataFolderLock? folderLock = null;
+        SqlitePreferenceStore? store = null;
         Task<SqlitePreferenceStore>? storeOpening = null;
+        // Heard from the start: a signal during start-up ends the run before its first frame, in order.
+        using var signals = StopSignals.Listen();
         try
         {
+            if (_options.ScreenshotFile is { } shot) RefuseMissingScreenshotFolder(shot);
             var settingsMessages = new List<string>();
             var settings = RunSettings.Load(_options, settingsMessages);
             foreach (string message in settingsMessages) _error.WriteLine("warning: " + message);
 
             string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
+            if (DataFolderChecks.RefuseSystemFolder(dataDir) is { } system) throw new UsageException(system);
             if (!DataFolder.TryCreate(dataDir, out string folderError)) throw new UsageException(folderError);
+            // Before anything in the folder is opened: a second copy must not even start a new log over the first one's.
+            folderLock = DataFolderLock.Acquire(dataDir, _error);
+            if ((DataFolderChecks.RefuseUnwritable(dataDir) ?? DataFolderChecks.RefuseSpecialFiles(dataDir)) is { } unusable) throw new UsageException(unusable);
 
             var engineOptions = new EngineOptions
             {
@@ -57,12 +67,14 @@ internal sealed class GameRunner
                 ScreenWidth = settings.Device.ScreenWidth,
                 ScreenHeight = settings.Device.ScreenHeight,
             };
-            file = OpenLogFile(dataDir);
+            file = OpenLogFile(dataDir, out string? previousLogNotKept);
             if (file is not null) engineOptions.LogSinks.Add(file);
             engineOptions.LogSinks.Add(_console);
 
             // The store opens on a worker thread while the window opens; the engine gets it before its first use.
             storeOpening = Task.Run(() => new SqlitePreferenceStore(dataDir));
+            // So do the pictures of the first frame (read from the cache, or painted on a first launch).
+            if (!_options.RunsHeadless && !_options.CheckStages) _ = GameApp.PrepareFirstFrame(dataDir, _options.Scene);
 
             SimulatedWallClock? simulated = null;
             ShiftedWallClock? shifted = null;
@@ -88,7 +100,7 @@ internal sealed class GameRunner
             }
             Script(script);
 
-            var store = storeOpening.GetAwaiter().GetResult();
+            store = storeOpening.GetAwaiter().GetResult();
             _owned.Add(store);
             storeOpening = null;
             engineOptions.Preferences = store;
@@ -97,20 +109,25 @@ internal sealed class GameRunner
             log = engine.Log;
             if (window is not null) RaylibLog.AttachTo(log);
             foreach (string message in settingsMessages) engine.Log.Write(LogLevel.Warning, message);
+            if (previousLogNotKept is not null) engine.Log.Write(LogLevel.Warning, previousLogNotKept);
             if (window is not null && !window.IsAvailable) engine.Log.Write(LogLevel.Info, "No audio device: sounds are not heard.");
             var startUtc = engine.WallClock.UtcNow;
 
             GameApp.Install(engine);
             GameApp.Configure(engine, new GameRunOptions { Autoplay = _options.Autoplay || _options.CheckStages, CheckStages = _options.CheckStages, StartScene = _options.Scene });
-            var played = _options.CheckStages ? CheckStages(engine) : Play(engine, window, simulated, shifted);
+            var played = _options.CheckStages ? CheckStages(engine, signals) : Play(engine, window, simulated, shifted, signals);
+            if (signals.Received is { } signal) engine.Log.Write(LogLevel.Info, $"{signal} received: the run ends as if the window had been closed");
 
             var summary = RunSummary.Collect(engine, new RunSummary.Measures(
                 played.Frames, (engine.WallClock.UtcNow - startUtc).TotalSeconds, played.RealSeconds, played.AllocatedBytesPerFrame,
                 engine.RandomSeed, window is null, played.Screenshot));
             engine.Dispose();
+            // What the store could not write by exit is an error of this run, so it closes before the count.
+            store.Dispose();
             RunSummary.CountTrouble(engine, summary);
             engine = null;
             _out.WriteLine(RunSummary.Format(summary));
+            GameApp.Finish();
             return 0;
         }
         catch (Exception e) when (log is not null && LogFailure(log, e))
@@ -125,6 +142,7 @@ internal sealed class GameRunner
             for (int i = _owned.Count - 1; i >= 0; i--) DisposeQuietly(_owned[i]);
             if (window is not null) DisposeQuietly(window);
             if (file is not null) DisposeQuietly(file);
+            folderLock?.Dispose();
             _out.Flush();
         }
     }
@@ -132,31 +150,27 @@ internal sealed class GameRunner
     /// <summary>What the frames of a run came to.</summary>
     private readonly record struct Played(int Frames, double RealSeconds, double AllocatedBytesPerFrame, string? Screenshot);
 
-    /// <summary>Loads the start scene and steps frames until the run ends; Ctrl+C ends it after the frame in progress.</summary>
-    private Played Play(Engine engine, RaylibBackend? window, SimulatedWallClock? simulated, ShiftedWallClock? shifted)
+    /// <summary>Loads the start scene and steps frames until the run ends; a stop signal ends it after the frame in progress.</summary>
+    private Played Play(Engine engine, RaylibBackend? window, SimulatedWallClock? simulated, ShiftedWallClock? shifted, StopSignals signals)
     {
         engine.LoadScene(_options.Scene);
         string? screenshot = null;
         var loop = new FrameLoop(engine, _options, window, simulated, shifted,
-            _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame));
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
-        Console.CancelKeyPress += onCancel;
-        try
+            _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame))
         {
-            loop.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+            AfterFirstFrame = () => GameApp.AfterFirstFrame(engine),
+        };
+        signals.WhenRequested(loop.RequestStop);
+        loop.Run();
         if (_options.ScreenshotFile is not null && _options.ScreenshotFrame is null && loop.Frames > 0)
             screenshot = Screenshot(engine, loop.Frames);
         return new Played(loop.Frames, loop.RealSeconds, loop.AllocatedBytesPerFrame, screenshot);
     }
 
     /// <summary>The stage check steps the engine itself and writes its table to standard output; --frames and the scripted input do not apply.</summary>
-    private Played CheckStages(Engine engine)
+    private Played CheckStages(Engine engine, StopSignals signals)
     {
+        signals.QuitEngineWhenRequested(engine);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         GameApp.RunStageCheck(engine, _out.WriteLine);
         if (_options.ScreenshotFile is not null) Screenshot(engine, engine.Clock.frameCount);
@@ -170,6 +184,14 @@ internal sealed class GameRunner
         if (_options.TapEvery > 0) script.TapEvery(_options.TapEvery);
     }
 
+    /// <summary>The screenshot goes into a folder that exists: a mistyped path is a mistake of the command line, not a folder to make.</summary>
+    private static void RefuseMissingScreenshotFolder(string file)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            throw new UsageException($"cannot write the screenshot to '{file}': the folder '{folder}' does not exist");
+    }
+
     /// <summary>Saves the window as the frame shows it; a headless run has no pixels and says so in one line.</summary>
     private string? Screenshot(Engine engine, int frame)
     {
@@ -177,6 +199,11 @@ internal sealed class GameRunner
         if (engine.RenderBackend is not RaylibBackend window)
         {
             _error.WriteLine($"notice: headless runs draw no pixels, so no screenshot was written to {path}");
+            return null;
+        }
+        if (window.WindowLost)
+        {
+            _error.WriteLine($"notice: the window was taken away before frame {frame}, so no screenshot was written to {path}");
             return null;
         }
         if (window.SaveScreenshot(path))
@@ -188,8 +215,11 @@ internal sealed class GameRunner
         return null;
     }
 
-    private FileLogSink? OpenLogFile(string dataDir)
+    /// <summary>Opens this run's player.log, the last run's kept as player-prev.log; what could not be done goes to standard error.</summary>
+    private FileLogSink? OpenLogFile(string dataDir, out string? notKept)
     {
+        notKept = PreviousLog.Keep(dataDir);
+        if (notKept is not null) _error.WriteLine("warning: " + notKept);
         string path = Path.Combine(dataDir, DataFolder.LogFileName);
         try
         {

@@ -6,7 +6,9 @@ namespace Splinter.Desktop.Run;
 
 /// <summary>
 /// The run's settings: the game's build section and the engine's device section, each with its
-/// built-in values, then --settings FILE, then each --device KEY=VALUE.
+/// built-in values, then --settings FILE, then each --device KEY=VALUE. The program decides one
+/// built-in value itself: web addresses the game opens (the rate button's store page) go to the system
+/// browser in a window and nowhere in a headless run, unless the file or an override says otherwise.
 /// </summary>
 internal static class RunSettings
 {
@@ -17,6 +19,8 @@ internal static class RunSettings
             throw new UsageException($"--settings: no such file '{file}'");
         var overrides = new List<string>(options.DeviceOverrides.Count);
         foreach (var o in options.DeviceOverrides) overrides.Add(o.Key + "=" + o.Value);
-        return AppSettingsLoader.Load(new AppSettings(new BuildSettings()), options.SettingsFile, overrides, messages);
+        var settings = new AppSettings(new BuildSettings());
+        settings.Device.OpenUrls = !options.RunsHeadless;
+        return AppSettingsLoader.Load(settings, options.SettingsFile, overrides, messages);
     }
 }

@@ -46,6 +46,9 @@ internal static class RunSummary
             ["realSeconds"] = Math.Round(m.RealSeconds, 3),
             ["msPerFrame"] = m.Frames > 0 ? Math.Round(m.RealSeconds * 1000.0 / m.Frames, 4) : 0.0,
             ["screenshot"] = m.Screenshot,
+            ["analyticsEvents"] = 0,
+            ["statsRequestsSent"] = 0,
+            ["statsRequestsFailed"] = 0,
         };
         GameApp.FillSummary(engine, summary);
         CountTrouble(engine, summary);

@@ -9,6 +9,23 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Window, KeyCode Game)[] Keys = Build();
 
+    /// <summary>Arrays indexed by the game's key codes have this length.</summary>
+    public const int GameKeyCount = (int)KeyCode.Mouse0 + 1;
+
+    private static readonly KeyCode[] ByWindowKey = Index(Keys);
+
+    /// <summary>The game's key for a key code of the window (<see cref="KeyCode.None"/> for a key the game does not know).</summary>
+    public static KeyCode ToGame(int windowKey) => windowKey > 0 && windowKey < ByWindowKey.Length ? ByWindowKey[windowKey] : KeyCode.None;
+
+    private static KeyCode[] Index((KeyboardKey Window, KeyCode Game)[] keys)
+    {
+        int length = 0;
+        foreach (var (window, _) in keys) length = Math.Max(length, (int)window + 1);
+        var index = new KeyCode[length];
+        foreach (var (window, game) in keys) index[(int)window] = game;
+        return index;
+    }
+
     private static (KeyboardKey, KeyCode)[] Build()
     {
         var keys = new List<(KeyboardKey, KeyCode)>

@@ -24,6 +24,16 @@ internal sealed unsafe partial class RaylibBackend : IFontMetrics
     public void DrawText(string text, Vector2 position, float fontSize, Platform.Color color, float rotationDegrees = 0f)
     {
         if (!_inFrame || string.IsNullOrEmpty(text) || fontSize <= 0f) return;
+        ref var call = ref _frame.Add(DrawKind.Text);
+        call.Text = text;
+        call.Position = position;
+        call.FontSize = fontSize;
+        call.Tint = color;
+        call.Rotation = rotationDegrees;
+    }
+
+    private void EmitText(string text, Vector2 position, float fontSize, Platform.Color color, float rotationDegrees)
+    {
         Raylib.DrawTextPro(_font, _utf8.Encode(text), new System.Numerics.Vector2(position.x, position.y), System.Numerics.Vector2.Zero,
             rotationDegrees, fontSize, Spacing(fontSize), ToRl(color));
     }

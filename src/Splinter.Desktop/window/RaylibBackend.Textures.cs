@@ -10,7 +10,7 @@ using Splinter.Platform.Backend;
 
 namespace Splinter.Desktop.Window;
 
-// Textures made in code, uploaded on first use and again when their pixels change; quads drawn through rlgl.
+// Textures made in code, uploaded on first use and again when their pixels change; quads recorded, then drawn through rlgl.
 internal sealed unsafe partial class RaylibBackend
 {
     private const int SweepEveryFrames = 600;
@@ -21,6 +21,16 @@ internal sealed unsafe partial class RaylibBackend
     public void DrawQuad(Texture texture, Rect source, in Quad corners, Platform.Color tint)
     {
         if (texture is null || !_inFrame) return;
+        ref var call = ref _frame.Add(DrawKind.Quad);
+        call.Texture = texture;
+        call.TextureVersion = texture.version;
+        call.Source = source;
+        call.Corners = corners;
+        call.Tint = tint;
+    }
+
+    private void EmitQuad(Texture texture, Rect source, in Quad corners, Platform.Color tint)
+    {
         var gpu = Upload(texture);
         float u0 = source.x / texture.width, u1 = source.xMax / texture.width;
         float v0 = source.y / texture.height, v1 = source.yMax / texture.height;
@@ -45,6 +55,7 @@ internal sealed unsafe partial class RaylibBackend
             {
                 fixed (byte* pixels = texture.pixels) Raylib.UpdateTexture(gpu.Handle, pixels);
                 gpu.Version = texture.version;
+                gpu.Opaque = IsOpaque(texture.pixels);
             }
             return gpu;
         }
@@ -56,10 +67,18 @@ internal sealed unsafe partial class RaylibBackend
         }
         Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
-        gpu = new GpuTexture(this, handle, texture);
+        gpu = new GpuTexture(this, handle, texture) { Opaque = IsOpaque(texture.pixels) };
         texture.nativeHandle = gpu;
         _uploaded.Add(gpu);
         return gpu;
+    }
+
+    /// <summary>Whether every pixel is fully opaque (a picture that hides whatever lies under it).</summary>
+    private static bool IsOpaque(byte[] pixels)
+    {
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Now and then frees the GPU copies of textures that were destroyed or dropped.</summary>
@@ -93,5 +112,6 @@ internal sealed unsafe partial class RaylibBackend
         public readonly Texture2D Handle = handle;
         public readonly WeakReference<Texture> Source = new(source);
         public int Version = source.version;
+        public bool Opaque;
     }
 }

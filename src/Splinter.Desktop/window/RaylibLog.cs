@@ -41,18 +41,23 @@ internal static unsafe partial class RaylibLog
         lock (Gate) if (ReferenceEquals(_target, log)) _target = null;
     }
 
+    /// <summary>A line about the window from elsewhere than the library's own log (its X connection).</summary>
+    public static void Report(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            if (_target is not null) _target.Write(level, message);
+            else Pending.Add((level, message));
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* format, sbyte* args)
     {
         try
         {
             var ourLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
-            string message = "raylib: " + Format(format, args);
-            lock (Gate)
-            {
-                if (_target is not null) _target.Write(ourLevel, message);
-                else Pending.Add((ourLevel, message));
-            }
+            Report(ourLevel, "raylib: " + Format(format, args));
         }
 #pragma warning disable CA1031 // an exception must never unwind into the native caller
         catch (Exception) { }

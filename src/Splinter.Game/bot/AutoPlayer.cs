@@ -1,4 +1,4 @@
-using Splinter.Game.Gameplay;
+using Splinter.Game.Shell;
 using Splinter.Platform;
 using Splinter.Platform.Backend;
 
@@ -9,8 +9,11 @@ namespace Splinter.Game.Bot;
 /// the engine's scripted input, like a finger) only when the waiting knife, arriving at the rim, will
 /// land clear of every knife already there, and among the throws of the next few seconds it waits for
 /// one of the roomiest. It reads the target's current rotation and its rotation program, never a
-/// random draw to come. On the game-over view it presses restart (or, with <see cref="GoHomeEveryThirdLoss"/>, home after every third lost run).
-/// <para>It lives for the whole run (it survives scene loads) and follows whichever game scene is loaded.</para>
+/// random draw to come. On the continue offer it watches the video; on the game-over view it presses
+/// restart (or, with <see cref="GoHomeEveryThirdLoss"/>, home after every third lost run); what the
+/// phone shows over the game (consent form, dialogs, sheets, full-screen ads) it answers after a short look.
+/// <para>It lives for the whole run (it survives scene loads) and follows whichever game scene is loaded.
+/// It reads the game only through <see cref="GameView"/>.</para>
 /// </summary>
 public sealed class AutoPlayer : MonoBehaviour
 {
@@ -21,25 +24,24 @@ public sealed class AutoPlayer : MonoBehaviour
     private const int RestartDelayFrames = 45;
     private const float TapX = 0.5f;
     private const float TapY = 0.62f;
-    internal const string RestartButtonName = "RestartButton";
-    internal const string DeclineButtonName = "NoThanksButton";
-    internal const string WatchButtonName = "WatchButton";
     /// <summary>How often the bot of a played run (not the stage check) hurries a throw.</summary>
     public const int PlayedRunHurriedThrowEvery = 8;
-    internal const string HomeButtonName = "HomeButton";
 
     private readonly RotationMirror _mirror = new();
     private readonly ThrowPlanner _planner = new();
-    private readonly Vector3[] _corners = new Vector3[4];
-    private Circle? _circle;
-    private Knife? _readyKnife;
-    private Knife? _flying;
+    private readonly Finger _finger = new(nameof(AutoPlayer));
+    private TargetView? _target;
+    private KnifeView? _readyKnife;
+    private KnifeView? _flying;
+    private int _flyingThrownFrame = -1;
     private float _flyingClearance;
     private float _flyingLanding;
     private int _waited;
     private int _viewFrames;
-    private bool _warnedNoInput;
+    private int _viewPresses;
+    private bool _offerWasShown;
     private bool _askedForVideo;
+    private int _deviceWindowFrames;
     private int _framesSinceAdTap;
 
     /// <summary>On the game-over view, every third lost run goes home instead of restarting.</summary>
@@ -71,7 +73,7 @@ public sealed class AutoPlayer : MonoBehaviour
     public static AutoPlayer Create()
     {
         var existing = FindObjectOfType<AutoPlayer>(true);
-        if (existing != null) return existing!;
+        if (existing != null) return existing;
         var go = new GameObject("AutoPlayer");
         DontDestroyOnLoad(go);
         return go.AddComponent<AutoPlayer>();
@@ -79,27 +81,26 @@ public sealed class AutoPlayer : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var controller = GamePlayManager.instance;
-        if (controller == null) return;
+        if (AnswerDeviceWindow()) return;
+        var game = GameView.Current;
+        if (!game.IsShown) return;
         if (AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) return;
-        if (GameHold.Current.IsHeld) return; // the game stands still under a panel; taps would throw nothing
-        if (HandleViews(controller!)) return;
-        var circle = controller.CurrentCircle;
-        if (circle == null) return;
-        if (!ReferenceEquals(circle, _circle)) BeginStage(circle!);
-        _mirror.Observe(circle!, Time.deltaTimeAsDouble);
-        WatchFlight(circle!);
-        var knife = controller.CurrentKnife;
-        if (knife == null || knife!.isFire || GameManager.isGameOver || !IsReady(knife, circle!)) { _waited = 0; return; }
-        if (!ReferenceEquals(knife, _readyKnife)) { _readyKnife = knife; _waited = 0; }
+        if (GameView.IsHeld) return; // the game stands still under a panel; taps would throw nothing
+        if (HandleViews(game)) return;
+        if (game.Target is not TargetView target) return;
+        if (_target is not TargetView seen || !seen.Is(target)) BeginStage(target);
+        _mirror.Observe(target);
+        WatchFlight(target);
+        if (game.Knife is not KnifeView knife || knife.IsThrown || GameView.IsGameOver || !IsReady(knife, target)) { _waited = 0; return; }
+        if (_readyKnife is not KnifeView ready || !ready.Is(knife)) { _readyKnife = knife; _waited = 0; }
         if (HurriedThrowEvery > 0 && (ThrowsTotal + 1) % HurriedThrowEvery == 0)
         {
-            Throw(knife, 0f);
+            Throw(knife, 0f, float.NaN);
             return;
         }
-        if (circle!.RandomRotation.Count > 0 && !_mirror.IsSynced) return;
-        _planner.Estimate(knife, circle, Time.fixedDeltaTime);
-        _planner.Prepare(circle, knife, _mirror, Time.deltaTimeAsDouble);
+        if (target.Program.Count > 0 && !_mirror.IsSynced) return;
+        _planner.Estimate(knife, target, Time.fixedDeltaTime);
+        _planner.Prepare(target, knife, _mirror, Time.deltaTimeAsDouble);
         float now = _planner.ClearanceForPress(0);
         _waited++;
         if (now < _planner.MinSafe) return;
@@ -113,23 +114,23 @@ public sealed class AutoPlayer : MonoBehaviour
             }
             if (now < MathF.Min(best, Comfortable) - Tolerance) return;
         }
-        Throw(knife, now);
-        _flyingLanding = _planner.Calibrated ? _planner.LandingNow() : float.NaN;
+        Throw(knife, now, _planner.Calibrated ? _planner.LandingNow() : float.NaN);
     }
 
-    private void Throw(Knife knife, float clearance)
+    private void Throw(KnifeView knife, float clearance, float landing)
     {
-        Press(TapX, TapY);
+        _finger.Press(engine, TapX, TapY);
         ThrowsTotal++;
         _flying = knife;
+        _flyingThrownFrame = -1;
         _flyingClearance = clearance;
-        _flyingLanding = float.NaN;
+        _flyingLanding = landing;
         _waited = 0;
     }
 
-    private void BeginStage(Circle circle)
+    private void BeginStage(TargetView target)
     {
-        _circle = circle;
+        _target = target;
         _flying = null;
         _readyKnife = null;
         ThrowsThisStage = 0;
@@ -137,23 +138,28 @@ public sealed class AutoPlayer : MonoBehaviour
     }
 
     /// <summary>Counts the throw once it has flown, learns its flight time, and notes a miss.</summary>
-    private void WatchFlight(Circle circle)
+    private void WatchFlight(TargetView target)
     {
-        var k = _flying;
-        if (k == null || k!.thrownFrame < 0) return;
-        if (k.transform.parent == circle.transform)
+        if (_flying is not KnifeView k || !k.Exists) return;
+        if (_flyingThrownFrame < 0)
+        {
+            // The frame the knife left: the tap is taken in the frame after the press.
+            if (!k.IsThrown) return;
+            _flyingThrownFrame = Time.frameCount;
+        }
+        if (target.Holds(k))
         {
             if (!float.IsNaN(_flyingLanding))
             {
-                var p = k.transform.localPosition;
+                var p = k.LocalPosition;
                 float error = ThrowPlanner.AngleBetween(_flyingLanding, MathF.Atan2(p.y, p.x) * Mathf.Rad2Deg);
                 if (error > LargestLandingError) LargestLandingError = error;
             }
-            _planner.Calibrate(Time.frameCount - k.thrownFrame);
+            _planner.Calibrate(Time.frameCount - _flyingThrownFrame);
             Record(_flyingClearance);
             _flying = null;
         }
-        else if (k.isHitted)
+        else if (k.HasStruck)
         {
             Misses++;
             Record(_flyingClearance);
@@ -168,61 +174,61 @@ public sealed class AutoPlayer : MonoBehaviour
     }
 
     // The waiting knife has slid into place and the target has finished popping in.
-    private static bool IsReady(Knife knife, Circle circle)
+    private static bool IsReady(KnifeView knife, TargetView target)
     {
-        if (MathF.Abs(knife.transform.localPosition.y) > 1e-4f) return false;
-        var s = circle.transform.localScale;
+        if (MathF.Abs(knife.LocalPosition.y) > 1e-4f) return false;
+        var s = target.LocalScale;
         return s.x >= 0.999f && s.x <= 1.001f;
     }
 
     /// <summary>
     /// On the continue offer the bot watches the video (once per offer: the offer stays up while the
-    /// video runs); the game-over view restarts the run. Each after a short look.
+    /// video runs); the game-over view restarts the run. Each after a short look. A press that did not
+    /// take (other scripted taps can land on its release and move the pointer off the button) is tried
+    /// again, each time one frame later than the time before, so that it cannot keep meeting taps that
+    /// come at a fixed period.
     /// </summary>
-    private bool HandleViews(GamePlayManager controller)
+    private bool HandleViews(GameView game)
     {
-        var offer = controller.adsShowView;
-        var over = controller.gameOverView;
-        GameObject? view = offer != null && offer!.activeInHierarchy ? offer
-            : over != null && over!.activeInHierarchy ? over : null;
-        bool onOffer = ReferenceEquals(view, offer);
-        if (!onOffer) _askedForVideo = false;
-        if (view == null) { _viewFrames = 0; return false; }
-        if (onOffer && _askedForVideo) return true;
-        if (++_viewFrames < RestartDelayFrames) return true;
-        string choice = onOffer ? WatchButtonName
-            : GoHomeEveryThirdLoss && RunTally.Current.RunsLost % 3 == 0 ? HomeButtonName : RestartButtonName;
-        var button = view!.transform.Find(choice);
-        if (button != null && button!.gameObject.activeInHierarchy && button is RectTransform rt)
+        bool offer = game.ContinueOfferShown;
+        bool over = !offer && game.GameOverShown;
+        if (offer != _offerWasShown || !(offer || over)) _viewPresses = 0;
+        _offerWasShown = offer;
+        if (!offer) _askedForVideo = false;
+        if (!offer && !over) { _viewFrames = 0; return false; }
+        if (offer && _askedForVideo) return true;
+        if (++_viewFrames < RestartDelayFrames + _viewPresses) return true;
+        var choice = offer ? ButtonRole.WatchAndContinue
+            : GoHomeEveryThirdLoss && GameView.RunsLost % 3 == 0 ? ButtonRole.Home : ButtonRole.Restart;
+        var button = GameView.ShownButton(choice);
+        if (button != null && _finger.Press(engine, button.transform))
         {
-            rt.GetWorldCorners(_corners);
-            float x = (_corners[0].x + _corners[2].x) * 0.5f;
-            float y = (_corners[0].y + _corners[2].y) * 0.5f;
-            PressAtScreenPoint(new Vector2(x, y));
             _viewFrames = 0;
-            if (onOffer) _askedForVideo = true;
+            _viewPresses++;
+            if (offer) _askedForVideo = true;
         }
         return true;
     }
 
-    private void Press(float fx, float fy)
+    /// <summary>
+    /// What the phone shows over the game gets a sensible answer after a short look: the consent form
+    /// "Allow all", a sheet "Cancel", any other dialog the back key (windows the phone answers by
+    /// itself, from a setting or a headless default, are left to it). True while a window is up.
+    /// </summary>
+    private bool AnswerDeviceWindow()
     {
-        var input = ScriptedInput.Of(engine);
-        if (input is null) { WarnNoInput(); return; }
-        input.PressNow(fx, fy);
-    }
-
-    private void PressAtScreenPoint(Vector2 point)
-    {
-        var input = ScriptedInput.Of(engine);
-        if (input is null) { WarnNoInput(); return; }
-        input.PressNowAtScreenPoint(point);
-    }
-
-    private void WarnNoInput()
-    {
-        if (_warnedNoInput) return;
-        _warnedNoInput = true;
-        Debug.LogWarning("AutoPlayer: this engine's input cannot be scripted; the bot cannot tap");
+        var top = engine.Device.Screen.Top;
+        if (top is null) { _deviceWindowFrames = 0; return false; }
+        if (top.AnswersItself) return true;
+        if (++_deviceWindowFrames < RestartDelayFrames) return true;
+        _deviceWindowFrames = 0;
+        var button = top.FindButton(ConsentForm.AllowAllLabel) ?? top.FindButton(ShareSheet.CancelLabel);
+        if (button is not null)
+        {
+            var c = button.Rect.center;
+            _finger.PressAtScreenPoint(engine, new Vector2(c.x, engine.ScreenHeight - c.y));
+        }
+        else if (ScriptedInput.Of(engine) is { } input) input.KeyAt(Time.frameCount + 1, KeyCode.Escape);
+        return true;
     }
 }

@@ -1,7 +1,5 @@
-using Splinter.Game.Gameplay;
 using Splinter.Game.Shell;
 using Splinter.Platform;
-using Splinter.Platform.Backend;
 
 namespace Splinter.Game.Bot;
 
@@ -10,16 +8,16 @@ namespace Splinter.Game.Bot;
 /// it is ready, waits for the celebration's dimming to lift, then presses play. It taps like a
 /// finger, through the engine's scripted input, at the middle of each button. It lives for the whole
 /// run and acts on every home screen it comes back to.
+/// <para>It reads the home screen only through <see cref="HomeView"/> and finds its buttons by role.</para>
 /// </summary>
 public sealed class HomeAutoPlayer : MonoBehaviour
 {
     private const int LookFrames = 20;
 
-    private readonly Vector3[] _corners = new Vector3[4];
-    private MainMenu? _menu;
+    private readonly Finger _finger = new(nameof(HomeAutoPlayer));
+    private HomeView _menu;
     private int _frames;
     private bool _pressedPlay;
-    private bool _warnedNoInput;
     private int _framesSinceAdTap;
 
     /// <summary>Gifts claimed and plays pressed, over the run.</summary>
@@ -30,7 +28,7 @@ public sealed class HomeAutoPlayer : MonoBehaviour
     public static HomeAutoPlayer Create()
     {
         var existing = FindObjectOfType<HomeAutoPlayer>(true);
-        if (existing != null) return existing!;
+        if (existing != null) return existing;
         var go = new GameObject("HomeAutoPlayer");
         DontDestroyOnLoad(go);
         return go.AddComponent<HomeAutoPlayer>();
@@ -38,44 +36,29 @@ public sealed class HomeAutoPlayer : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        var menu = MainMenu.intance;
-        if (menu == null) { _menu = null; return; }
-        if (!ReferenceEquals(menu, _menu))
+        var menu = HomeView.Current;
+        if (!menu.IsShown) { _menu = default; return; }
+        if (!menu.Is(_menu))
         {
             _menu = menu;
             _frames = 0;
             _pressedPlay = false;
         }
-        if (Bot.AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) { _frames = 0; return; }
+        if (AdCoverWatcher.InTheWay(engine, ref _framesSinceAdTap)) { _frames = 0; return; }
         if (_pressedPlay || ++_frames < LookFrames) return;
-        if (menu!.giftBlackScreen != null && menu.giftBlackScreen!.activeInHierarchy) { _frames = 0; return; }
-        var gift = menu.giftButton;
-        if (GameManager.GiftAvalible && gift != null && gift!.IsInteractable())
+        if (menu.IsDimmed) { _frames = 0; return; }
+        var gift = HomeView.ShownButton(ButtonRole.Gift);
+        if (HomeView.GiftReady && gift != null && gift.IsInteractable())
         {
-            if (Press(gift.transform)) GiftsClaimed++;
+            if (_finger.Press(engine, gift.transform)) GiftsClaimed++;
             _frames = 0;
             return;
         }
-        var play = GameObject.Find(MainMenu.PlayButtonName);
-        if (play != null && Press(play!.transform))
+        var play = HomeView.ShownButton(ButtonRole.Play);
+        if (play != null && _finger.Press(engine, play.transform))
         {
             _pressedPlay = true;
             PlaysPressed++;
         }
-    }
-
-    private bool Press(Transform target)
-    {
-        if (target is not RectTransform rt || !rt.gameObject.activeInHierarchy) return false;
-        var input = ScriptedInput.Of(engine);
-        if (input is null)
-        {
-            if (!_warnedNoInput) Debug.LogWarning("HomeAutoPlayer: this engine's input cannot be scripted; the bot cannot tap");
-            _warnedNoInput = true;
-            return false;
-        }
-        rt.GetWorldCorners(_corners);
-        input.PressNowAtScreenPoint(new Vector2((_corners[0].x + _corners[2].x) * 0.5f, (_corners[0].y + _corners[2].y) * 0.5f));
-        return true;
     }
 }

@@ -1,4 +1,3 @@
-using Splinter.Game.Gameplay;
 using Splinter.Platform;
 
 namespace Splinter.Game.Bot;
@@ -7,17 +6,14 @@ namespace Splinter.Game.Bot;
 internal static class KnifeGeometry
 {
     /// <summary>The highest world y of the knife's box colliders (its tip end), or its position without colliders.</summary>
-    public static float TopOfColliders(Knife knife)
+    public static float TopOfColliders(KnifeView knife)
     {
-        var t = knife.transform;
-        var m = t.localToWorld;
-        var boxes = knife.Boxes;
-        float top = t.position.y;
+        var m = knife.LocalToWorld;
+        float top = knife.Position.y;
         bool any = false;
-        for (int i = 0; i < boxes.Length; i++)
+        for (int i = 0; i < knife.BoxCount; i++)
         {
-            var o = boxes[i].offset;
-            var s = boxes[i].size;
+            var (o, s) = knife.Box(i);
             for (int c = 0; c < 4; c++)
             {
                 float x = o.x + ((c & 1) == 0 ? -0.5f : 0.5f) * s.x;
@@ -30,11 +26,10 @@ internal static class KnifeGeometry
     }
 
     /// <summary>The widest box collider of the knife in its own units.</summary>
-    public static float WidestCollider(Knife knife)
+    public static float WidestCollider(KnifeView knife)
     {
-        var boxes = knife.Boxes;
         float w = 0f;
-        for (int i = 0; i < boxes.Length; i++) w = MathF.Max(w, boxes[i].size.x);
+        for (int i = 0; i < knife.BoxCount; i++) w = MathF.Max(w, knife.Box(i).Size.x);
         return w;
     }
 }

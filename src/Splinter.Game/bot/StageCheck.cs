@@ -1,6 +1,5 @@
 using System.Globalization;
 using Splinter.Game.Gameplay;
-using Splinter.Game.Scenes;
 using Splinter.Platform;
 
 namespace Splinter.Game.Bot;
@@ -31,29 +30,21 @@ public static class StageCheck
         engine.MakeCurrent();
         var result = new StageCheckResult();
         Results.Set(engine, result);
-        var setup = GameSceneSetup.Of(engine);
         var bot = AutoPlayer.Create();
-        try
+        for (int stage = 1; stage <= LastStage && !engine.QuitRequested; stage++)
         {
-            for (int stage = 1; stage <= LastStage && !engine.QuitRequested; stage++)
-            {
-                var line = PlayStage(engine, setup, bot, stage);
-                result.Add(line);
-                writeLine(line.ToString());
-            }
-        }
-        finally
-        {
-            setup.DebugStartStage = null;
+            var line = PlayStage(engine, bot, stage);
+            result.Add(line);
+            writeLine(line.ToString());
         }
         writeLine(string.Format(CultureInfo.InvariantCulture, "stages checked: {0}, failed: {1}", result.Checked, result.Failed));
         return result;
     }
 
-    private static StageCheckLine PlayStage(Engine engine, GameSceneSetup setup, AutoPlayer bot, int stage)
+    private static StageCheckLine PlayStage(Engine engine, AutoPlayer bot, int stage)
     {
-        setup.DebugStartStage = stage;
-        engine.LoadScene(GameApp.GameScene);
+        engine.LoadScene(SceneNames.GameScene);
+        StartAt(stage);
         var tally = RunTally.Of(engine);
         int cleared = tally.StagesCleared, knives = tally.KnivesThrown, apples = GameManager.Apple;
         float start = engine.Clock.time;
@@ -64,18 +55,27 @@ public static class StageCheck
         for (int i = 0; i < frames; i++)
         {
             engine.Step(FrameTime);
-            var controller = GamePlayManager.instance;
-            var circle = controller == null ? null : controller!.CurrentCircle;
-            if (circle != null)
+            var game = GameView.Current;
+            if (game.IsShown && game.Target is TargetView target)
             {
-                total = circle!.totalKnife;
-                name = circle.isBoss ? controller!.CurrentBossName : circle.name.Replace("(Clone)", "", StringComparison.Ordinal);
+                total = target.TotalKnives;
+                name = target.IsBoss ? game.BossName : target.Name;
             }
             if (tally.StagesCleared > cleared) { won = true; break; }
-            if (GameManager.isGameOver || engine.QuitRequested) break;
+            if (GameView.IsGameOver || engine.QuitRequested) break;
         }
         return new StageCheckLine(stage, won, tally.KnivesThrown - knives, total, engine.Clock.time - start,
             bot.ThrowsThisStage > 0 ? bot.MinClearanceThisStage : float.NaN, GameManager.Apple - apples, name);
+    }
+
+    // The controller of the scene just loaded starts its run at its first frame; until then its
+    // debug start (the editor's isDebug and cLevel) can still choose the stage.
+    private static void StartAt(int stage)
+    {
+        var controller = GamePlayManager.instance;
+        if (controller == null) return;
+        controller.isDebug = true;
+        controller.cLevel = stage;
     }
 }
 

@@ -1,4 +1,3 @@
-using Splinter.Game.Gameplay;
 using Splinter.Platform;
 
 namespace Splinter.Game.Bot;
@@ -36,16 +35,15 @@ internal sealed class ThrowPlanner
     public float MinSafe { get; private set; } = 10f;
 
     /// <summary>Estimates the flight from the knife's speed, mass and the distance from its tip to the rim.</summary>
-    public void Estimate(Knife knife, Circle circle, float fixedStep)
+    public void Estimate(KnifeView knife, TargetView target, float fixedStep)
     {
         if (Calibrated) return;
         float tipY = KnifeGeometry.TopOfColliders(knife);
-        float rimY = circle.transform.position.y - circle.Radius * circle.transform.lossyScale.y;
+        float rimY = target.Position.y - target.Radius * target.LossyScale.y;
         float distance = MathF.Max(0f, rimY - tipY);
-        var body = knife.Body;
-        float mass = body == null ? 1f : body!.mass;
-        float gravity = body == null ? 0f : 9.81f * body.gravityScale;
-        float v = knife.speed / MathF.Max(mass, 1e-3f);
+        float mass = knife.Mass;
+        float gravity = 9.81f * knife.GravityScale;
+        float v = knife.Speed / MathF.Max(mass, 1e-3f);
         float travelled = 0f;
         int steps = 0;
         while (travelled < distance && steps < 600)
@@ -66,26 +64,15 @@ internal sealed class ThrowPlanner
         Calibrated = true;
     }
 
-    /// <summary>Forgets the calibration (a new target size or knife may fly differently).</summary>
-    public void ForgetCalibration() => Calibrated = false;
-
     /// <summary>Reads the knives now in the target and its coming angles.</summary>
-    public void Prepare(Circle circle, Knife waiting, RotationMirror mirror, double deltaTime)
+    public void Prepare(TargetView target, KnifeView waiting, RotationMirror mirror, double deltaTime)
     {
-        var t = circle.transform;
-        _knifeCount = 0;
-        for (int i = 0; i < t.childCount && _knifeCount < _knives.Length; i++)
-        {
-            var child = t.GetChild(i);
-            if (!child.gameObject.CompareTag(Knife.KnifeTag)) continue;
-            var p = child.localPosition;
-            _knives[_knifeCount++] = MathF.Atan2(p.y, p.x) * Mathf.Rad2Deg;
-        }
-        _currentRotation = t.localRotation;
+        _knifeCount = target.StuckKnifeAngles(_knives);
+        _currentRotation = target.Angle;
         _predicted = Math.Min(_angles.Length, Horizon + FlightFrames + Slack);
-        mirror.Predict(circle, _predicted, deltaTime, _angles);
-        float r = circle.Radius * MathF.Abs(t.lossyScale.x);
-        float width = KnifeGeometry.WidestCollider(waiting) * MathF.Abs(waiting.transform.lossyScale.x);
+        mirror.Predict(target, _predicted, deltaTime, _angles);
+        float r = target.Radius * MathF.Abs(target.LossyScale.x);
+        float width = KnifeGeometry.WidestCollider(waiting) * MathF.Abs(waiting.LossyScale.x);
         MinSafe = (r > 0f ? MathF.Atan2(width, r) * Mathf.Rad2Deg : 90f) + SafetyMargin;
     }
 
@@ -124,8 +111,6 @@ internal sealed class ThrowPlanner
 
     /// <summary>The landing spot, in the target's local degrees, of a knife pressed for now.</summary>
     public float LandingNow() => -90f - (FlightFrames - 1 < 0 ? _currentRotation : _angles[Math.Min(FlightFrames - 1, _predicted - 1)]);
-
-    public int KnifeCount => _knifeCount;
 
     internal static float AngleBetween(float a, float b)
     {

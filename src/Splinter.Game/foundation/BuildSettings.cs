@@ -39,6 +39,8 @@ public sealed class BuildSettings : SettingsSection
     public TextSetting StorePageBaseUrl { get; } = new("storePageBaseUrl", "https://play.google.com/", BuildSettingRules.BaseUrl);
     /// <summary>The remote values file; empty means the fetch does nothing.</summary>
     public TextSetting RemoteValuesUrl { get; } = new("remoteValuesUrl", "", BuildSettingRules.OptionalUrl);
+    /// <summary>Where the analytics platform's remote configuration is fetched from (one JSON object of key → value); empty: no fetch.</summary>
+    public TextSetting RemoteConfigUrl { get; } = new("remoteConfigUrl", "", BuildSettingRules.OptionalUrl);
     public TextSetting CompanionAppPackageId { get; } = new("companionAppPackageId", "com.splinter.rewards", BuildSettingRules.PackageName);
     /// <summary>The store identifiers of the in-app products, by the name the purchase catalogue (content/data/purchases.json) gives each.</summary>
     public TextMapSetting ProductIds { get; } = new("productIds", BuildSettingRules.ProductId,

@@ -32,7 +32,7 @@ public static class Coroutines
     private static HelperMono EnsureHelper()
     {
         var helper = HelperMono.instance;
-        if (helper != null) return helper!;
+        if (helper != null) return helper;
         // In the frame the helper was destroyed the singleton gives none: make a fresh one anyway.
         var go = new GameObject("MonoHelper");
         return go.AddComponent<HelperMono>();

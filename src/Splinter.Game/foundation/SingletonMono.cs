@@ -48,7 +48,7 @@ public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T
         if (state.DestroyedTime == Time.time && state.DestroyedFrame == Time.frameCount) return;
         if (state.Instance != null)
         {
-            DontDestroyOnLoad(state.Instance!.gameObject);
+            DontDestroyOnLoad(state.Instance.gameObject);
             return;
         }
         var found = FindObjectOfType<T>();
@@ -64,7 +64,7 @@ public abstract class SingletonMono<T> : MonoBehaviour where T : SingletonMono<T
             if (copy != null)
             {
                 state.Instance = copy;
-                DontDestroyOnLoad(copy!.gameObject);
+                DontDestroyOnLoad(copy.gameObject);
                 return;
             }
         }

@@ -16,7 +16,7 @@ public class Apple : MonoBehaviour
     protected override void Start()
     {
         rb = GetComponentInChildren<Rigidbody2D>();
-        if (rb != null) rb!.bodyType = RigidbodyType2D.Kinematic;
+        if (rb != null) rb.bodyType = RigidbodyType2D.Kinematic;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -28,9 +28,9 @@ public class Apple : MonoBehaviour
         if (popups != null) popups!.Show(transform.position);
         transform.SetParent(null, true);
         var collider = GetComponent<CircleCollider2D>();
-        if (collider != null) collider!.enabled = false;
-        if (Sprite != null) Sprite!.enabled = false;
-        if (splatApple != null) splatApple!.Play();
+        if (collider != null) collider.enabled = false;
+        if (Sprite != null) Sprite.enabled = false;
+        if (splatApple != null) splatApple.Play();
         Destroy(gameObject, RemoveAfter);
     }
 }

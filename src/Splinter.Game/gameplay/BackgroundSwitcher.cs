@@ -54,7 +54,7 @@ public class BackgroundSwitcher : MonoBehaviour
             rt.anchoredPosition = own.anchoredPosition;
         }
         var controller = BackgroundSwitcherController.instance;
-        if (_imgFader != null && controller != null) _imgFader!.sprite = controller!.spriteBackground;
+        if (_imgFader != null && controller != null) _imgFader.sprite = controller.spriteBackground;
         fader.SetActive(false);
     }
 
@@ -67,7 +67,7 @@ public class BackgroundSwitcher : MonoBehaviour
         _spriteFader.size = _sprite!.size;
         _spriteFader.sortingOrder = _sprite.sortingOrder + FaderSortingStep;
         var controller = BackgroundSwitcherController.instance;
-        if (controller != null) _spriteFader.sprite = controller!.spriteBackground;
+        if (controller != null) _spriteFader.sprite = controller.spriteBackground;
         fader.SetActive(false);
     }
 
@@ -78,7 +78,7 @@ public class BackgroundSwitcher : MonoBehaviour
         if (controller != null)
         {
             _change ??= Change;
-            controller!.onChange += _change;
+            controller.onChange += _change;
             _subscribed = controller;
         }
         Change();
@@ -93,12 +93,12 @@ public class BackgroundSwitcher : MonoBehaviour
     protected override void OnDisable()
     {
         var fader = FaderObject;
-        if (fader != null) fader!.SetActive(false);
+        if (fader != null) fader.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed != null && _change is not null) _subscribed!.onChange -= _change;
+        if (_subscribed != null && _change is not null) _subscribed.onChange -= _change;
         _subscribed = null;
     }
 
@@ -109,7 +109,7 @@ public class BackgroundSwitcher : MonoBehaviour
     public void Change()
     {
         var controller = BackgroundSwitcherController.instance;
-        if (controller == null || !controller!.isChangeBackgrounds) return;
+        if (controller == null || !controller.isChangeBackgrounds) return;
         if (HasFader && gameObject.activeInHierarchy) StartCoroutine(Fade());
         SetSprite();
     }
@@ -118,9 +118,9 @@ public class BackgroundSwitcher : MonoBehaviour
     public void SetSprite()
     {
         var controller = BackgroundSwitcherController.instance;
-        if (controller == null || !controller!.isChangeBackgrounds) return;
-        if (_img != null) _img!.sprite = controller.spriteBackground;
-        else if (_sprite != null) _sprite!.sprite = controller.spriteBackground;
+        if (controller == null || !controller.isChangeBackgrounds) return;
+        if (_img != null) _img.sprite = controller.spriteBackground;
+        else if (_sprite != null) _sprite.sprite = controller.spriteBackground;
     }
 
     /// <summary>Lays the old picture on top and fades it out.</summary>
@@ -145,20 +145,20 @@ public class BackgroundSwitcher : MonoBehaviour
 
     private bool HasFader => _img != null ? _imgFader != null : _spriteFader != null;
 
-    private GameObject? FaderObject => _img != null ? (_imgFader == null ? null : _imgFader!.gameObject) : (_spriteFader == null ? null : _spriteFader!.gameObject);
+    private GameObject? FaderObject => _img != null ? (_imgFader == null ? null : _imgFader.gameObject) : (_spriteFader == null ? null : _spriteFader.gameObject);
 
-    private Sprite? Shown => _img != null ? _img!.sprite : _sprite == null ? null : _sprite!.sprite;
+    private Sprite? Shown => _img != null ? _img.sprite : _sprite == null ? null : _sprite.sprite;
 
     private void SetFader(Sprite? picture, Color color)
     {
-        if (_img != null) { if (_imgFader != null) _imgFader!.sprite = picture; }
-        else if (_spriteFader != null) _spriteFader!.sprite = picture;
+        if (_img != null) { if (_imgFader != null) _imgFader.sprite = picture; }
+        else if (_spriteFader != null) _spriteFader.sprite = picture;
         SetFader(color);
     }
 
     private void SetFader(Color color)
     {
-        if (_img != null) { if (_imgFader != null) _imgFader!.color = color; }
-        else if (_spriteFader != null) _spriteFader!.color = color;
+        if (_img != null) { if (_imgFader != null) _imgFader.color = color; }
+        else if (_spriteFader != null) _spriteFader.color = color;
     }
 }

@@ -24,10 +24,13 @@ public static class CUtils
 
     // ---- store and social pages ----
 
+    /// <summary>The store's app-details page, under the store's web address (which ends in '/').</summary>
+    internal const string AppDetailsPage = "store/apps/details?id=";
+
     /// <summary>Opens this app's page in the store.</summary>
     public static void OpenStore() => OpenStore(BuildSettings.Of(Engine.Current).AppIdentifier.Value);
 
-    /// <summary>Opens the store page of the app with package identifier <paramref name="id"/>.</summary>
+    /// <summary>Opens the store's app-details page of the app with package identifier <paramref name="id"/>.</summary>
     public static void OpenStore(string id)
     {
         string baseUrl = BuildSettings.Of(Engine.Current).StorePageBaseUrl.Value;
@@ -36,8 +39,7 @@ public static class CUtils
             Debug.LogWarning("No store page address is set in the build settings; the store page cannot be opened.");
             return;
         }
-        char join = baseUrl.Contains('?', StringComparison.Ordinal) ? '&' : '?';
-        Application.OpenURL(baseUrl + join + "id=" + Uri.EscapeDataString(id ?? ""));
+        Application.OpenURL(baseUrl + AppDetailsPage + Uri.EscapeDataString(id ?? ""));
     }
 
     public static void LikeFacebookPage(string faceID)
@@ -99,7 +101,7 @@ public static class CUtils
         if (double.TryParse(target, plain, CultureInfo.InvariantCulture, out double v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.CurrentCulture, out v)) return v;
         if (double.TryParse(target, grouped, CultureInfo.InvariantCulture, out v)) return v;
-        if (WarnedTexts.GetOrCreate(static _ => new HashSet<string>(StringComparer.Ordinal)).Add(target)) Debug.LogWarning($"The stored value \"{target}\" is not a number; it reads as 0.");
+        if (WarnedTexts.GetOrCreate(static _ => new HashSet<string>(StringComparer.Ordinal)).Add(target)) Debug.LogWarning($"The stored value \"{LogText.Excerpt(target)}\" is not a number; it reads as 0.");
         return 0;
     }
 
@@ -155,7 +157,7 @@ public static class CUtils
     public static void LoadScene(int sceneIndex, bool useScreenFader)
     {
         var fader = Shell.ScreenFader.instance;
-        if (useScreenFader && fader != null) fader!.GotoScene(sceneIndex);
+        if (useScreenFader && fader != null) fader.GotoScene(sceneIndex);
         else SceneManager.LoadScene(sceneIndex);
     }
 

@@ -50,20 +50,8 @@ public class Circle : MonoBehaviour
 
     private Action? _nextRotationStep;
 
-    // What the bot reads to follow the rotation program exactly as its tween runs (see RotationProgramClock).
-    internal int rotationSerial;
-    internal float rotationFrom;
-    internal float rotationTo;
-    internal bool rotationBeginsNextFrame;
-    internal int rotationStartFrame = -1;
-
     /// <summary>Index of the rotation step running now.</summary>
     internal int CurrentRotationIndex => currentRoationIndex;
-
-    /// <summary>Index of the drawn layout.</summary>
-    internal int CurrentLevelIndex => currentLevelndex;
-
-    internal float SplashScale => splashScale;
 
     // The target's tweens (its rotation, bounce and pop-in) and its burst hold while the game is covered.
     protected override void OnEnable() => GameHold.Current.Join(gameObject);
@@ -75,7 +63,7 @@ public class Circle : MonoBehaviour
         if (!isBoss)
         {
             var sr = GetComponent<SpriteRenderer>();
-            if (sr != null) sr!.sprite = IsWoodStage ? woodSprite : blueWoodSprite;
+            if (sr != null) sr.sprite = IsWoodStage ? woodSprite : blueWoodSprite;
         }
         if (RandomRotation.Count > 0) ApplyRotation();
         if (RandomLevels.Count == 0)
@@ -99,31 +87,19 @@ public class Circle : MonoBehaviour
         currentRoationIndex = (currentRoationIndex + 1) % RandomRotation.Count;
         var v = RandomRotation[currentRoationIndex];
         float from = transform.localRotation;
-        rotationSerial++;
-        rotationBeginsNextFrame = false;
-        rotationStartFrame = Time.frameCount;
-        rotationFrom = from;
-        rotationTo = from + v.z;
-        _nextRotationStep ??= NextRotationStep;
-        var tween = Tween.RotateZ(gameObject, rotationTo, v.time).SetOnComplete(_nextRotationStep);
+        _nextRotationStep ??= ApplyRotation;
+        var tween = Tween.RotateZ(gameObject, from + v.z, v.time).SetOnComplete(_nextRotationStep);
         if (v.curve is not null) tween.SetEase(v.curve); else tween.SetEase(v.ease);
-    }
-
-    // A step started from a finished step's callback begins to run in the next frame (the tween runner's rule).
-    private void NextRotationStep()
-    {
-        ApplyRotation();
-        rotationBeginsNextFrame = true;
     }
 
     public void SpawnApple()
     {
         var controller = GamePlayManager.instance;
-        if (controller == null || controller!.ApplePrefab == null) return;
+        if (controller == null || controller.ApplePrefab == null) return;
         var angles = RandomLevels[currentLevelndex].AppleAngles;
         for (int i = 0; i < angles.Count; i++)
         {
-            var apple = Instantiate(controller.ApplePrefab!, transform);
+            var apple = Instantiate(controller.ApplePrefab, transform);
             setPosInCircle(this, apple.transform, angles[i], AppleSpace, AppleAngleOffset);
             apple.transform.localScale = Vector3.one;
         }
@@ -132,11 +108,11 @@ public class Circle : MonoBehaviour
     public void SpawnKnife()
     {
         var controller = GamePlayManager.instance;
-        if (controller == null || controller!.knifePrefab == null) return;
+        if (controller == null || controller.knifePrefab == null) return;
         var angles = RandomLevels[currentLevelndex].KnifeAngles;
         for (int i = 0; i < angles.Count; i++)
         {
-            var knife = Instantiate(controller.knifePrefab!, transform);
+            var knife = Instantiate(controller.knifePrefab, transform);
             knife.isHitted = true;
             knife.isFire = true;
             knife.SetCollidersEnabled(true);
@@ -166,7 +142,7 @@ public class Circle : MonoBehaviour
         var body = k.Body;
         if (body != null)
         {
-            body!.bodyType = RigidbodyType2D.Kinematic;
+            body.bodyType = RigidbodyType2D.Kinematic;
             body.velocity = Vector2.zero;
         }
         k.transform.SetParent(transform, true);
@@ -178,13 +154,13 @@ public class Circle : MonoBehaviour
         {
             float radius = Radius;
             var controller = GamePlayManager.instance;
-            if (controller != null && controller!.circleSpawnPoint != null)
+            if (controller != null && controller.circleSpawnPoint != null)
             {
-                var splash = PlayParticle(controller.circleSpawnPoint!.position, splashParticle);
-                if (splash != null) splash!.transform.localScale = Vector3.one * radius * 0.1f;
+                var splash = PlayParticle(controller.circleSpawnPoint.position, splashParticle);
+                if (splash != null) splash.transform.localScale = Vector3.one * radius * 0.1f;
             }
             var cam = Camera.main;
-            if (cam != null) splashScale = radius / (cam!.orthographicSize * cam.aspect);
+            if (cam != null) splashScale = radius / (cam.orthographicSize * cam.aspect);
             Sfx.PlaySingle(woodHitSfx, 1f);
         }
         else if (!GameManager.isGameOver)
@@ -201,7 +177,7 @@ public class Circle : MonoBehaviour
     public ParticleSystem? PlayParticle(Vector3 pos, ParticleSystem? _particle)
     {
         if (_particle == null) return null;
-        return EffectPool.Play(_particle!, pos);
+        return EffectPool.Play(_particle, pos);
     }
 
     /// <summary>The burst: the target disappears in splinters, everything on it flies off, and the next stage follows.</summary>
@@ -214,7 +190,7 @@ public class Circle : MonoBehaviour
         int order = 0;
         if (sr != null)
         {
-            sr!.enabled = false;
+            sr.enabled = false;
             order = sr.sortingOrder;
         }
         yield return BurstPause;
@@ -226,39 +202,39 @@ public class Circle : MonoBehaviour
             else if (child.CompareTag(AppleTag)) ReleaseApple(child, order);
         }
         var collider = GetComponent<CircleCollider2D>();
-        if (collider != null) collider!.enabled = false;
+        if (collider != null) collider.enabled = false;
         yield return NextStagePause;
         var controller = GamePlayManager.instance;
-        if (controller != null) controller!.NextLevel();
+        if (controller != null) controller.NextLevel();
     }
 
     private static void ReleaseKnife(GameObject child, int order)
     {
         var knife = child.GetComponent<Knife>();
-        if (knife != null) knife!.SetCollidersEnabled(false);
-        var body = knife != null ? knife!.Body : child.GetComponentInChildren<Rigidbody2D>();
+        if (knife != null) knife.SetCollidersEnabled(false);
+        var body = knife != null ? knife.Body : child.GetComponentInChildren<Rigidbody2D>();
         Fling(body, 10f);
         var sr = child.GetComponent<SpriteRenderer>();
-        if (sr != null) sr!.sortingOrder = order + 1;
-        if (knife != null) knife!.DestroyMe();
+        if (sr != null) sr.sortingOrder = order + 1;
+        if (knife != null) knife.DestroyMe();
     }
 
     private static void ReleaseApple(GameObject child, int order)
     {
         var apple = child.GetComponent<Apple>();
-        var body = apple != null && apple!.rb != null ? apple.rb : child.GetComponentInChildren<Rigidbody2D>();
+        var body = apple != null && apple.rb != null ? apple.rb : child.GetComponentInChildren<Rigidbody2D>();
         Fling(body, 6f);
         var collider = child.GetComponent<CircleCollider2D>();
-        if (collider != null) collider!.enabled = false;
+        if (collider != null) collider.enabled = false;
         var sr = child.GetComponent<SpriteRenderer>();
-        if (sr != null) sr!.sortingOrder = order + 1;
+        if (sr != null) sr.sortingOrder = order + 1;
     }
 
     // Debris falls under gravity, spinning: spin r × 35 °/s with r in [−20, 20], then an impulse (±sideways, 3…10 up).
     private static void Fling(Rigidbody2D? body, float sideways)
     {
         if (body == null) return;
-        body!.bodyType = RigidbodyType2D.Dynamic;
+        body.bodyType = RigidbodyType2D.Dynamic;
         body.gravityScale = DebrisGravity;
         body.freezeRotation = false;
         body.angularVelocity = GameRandom.Range(-20f, 20f) * DebrisSpin;
@@ -273,10 +249,13 @@ public class Circle : MonoBehaviour
         for (int i = 0; i < hitedKnife.Count; i++)
         {
             var k = hitedKnife[i];
-            if (k != null) Destroy(k!.gameObject);
+            if (k != null) Destroy(k.gameObject);
         }
         Destroy(gameObject);
     }
+
+    /// <summary>On a template: makes now what every target makes once (the rotation program's callback), so copies get it pointed at themselves.</summary>
+    internal void PrepareAsTemplate() => _nextRotationStep = ApplyRotation;
 
     /// <summary>The rim radius in the target's local units.</summary>
     internal float Radius
@@ -284,7 +263,7 @@ public class Circle : MonoBehaviour
         get
         {
             var collider = GetComponent<CircleCollider2D>();
-            return collider == null ? 0f : collider!.radius;
+            return collider == null ? 0f : collider.radius;
         }
     }
 }

@@ -59,10 +59,22 @@ public class GameManager : MonoBehaviour
         get => PlayerPrefs.GetInt(AppleKey, 0);
         set
         {
-            PlayerPrefs.SetInt(AppleKey, value);
+            PlayerPrefs.SetInt(AppleKey, Saturated(PlayerPrefs.GetInt(AppleKey, 0), value));
             var general = Shell.GeneralFunction.intance;
-            if (general != null) general!.UpdateAppleLabel();
+            if (general != null) general.UpdateAppleLabel();
         }
+    }
+
+    /// <summary>
+    /// The balance a change from <paramref name="stored"/> to <paramref name="value"/> means. Callers
+    /// write <c>Apple += n</c>, which wraps past int.MaxValue; the wrapped sum still carries the true
+    /// difference, so an add that overflowed stays at the largest balance (and one below the smallest at it).
+    /// </summary>
+    private static int Saturated(int stored, int value)
+    {
+        int change = unchecked(value - stored);
+        long meant = (long)stored + change;
+        return (int)Math.Clamp(meant, int.MinValue, int.MaxValue);
     }
 
     public static int SelectedKnifeIndex
@@ -88,7 +100,10 @@ public class GameManager : MonoBehaviour
     /// <summary>
     /// When the next daily gift may be claimed, in local time. Stored as a Windows file time
     /// (100 ns ticks since 1601 UTC) in decimal digits; absent means "now". A stored text that is
-    /// not such a number (hand-edited, damaged) also reads as "now", with one warning.
+    /// not such a number (hand-edited, damaged) also reads as "now", with one warning. A claim is
+    /// due one gift period later, so a stored time further ahead than that was written while the
+    /// clock ran ahead: it is brought back to one period from now (stored, with one warning), and
+    /// a clock set back after a claim never locks the gift for longer than one period.
     /// </summary>
     public static DateTime NextGiftTime
     {
@@ -100,13 +115,13 @@ public class GameManager : MonoBehaviour
             if (long.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long fileTime)
                 && fileTime >= 0 && fileTime <= DateTime.MaxValue.ToFileTimeUtc())
             {
-                try { return ToLocal(DateTime.FromFileTimeUtc(fileTime), clock); }
+                try { return ToLocal(WithinOneGiftPeriod(DateTime.FromFileTimeUtc(fileTime), clock), clock); }
                 catch (ArgumentOutOfRangeException) { /* at the very edge of the calendar: treat as damaged */ }
             }
             if (!string.Equals(text, LastBadGiftText.Value, StringComparison.Ordinal))
             {
                 LastBadGiftText.Value = text;
-                Debug.LogWarning($"The stored next gift time \"{text}\" ({NextGiftKey}) is not a file time; the gift counts as due now.");
+                Debug.LogWarning($"The stored next gift time \"{LogText.Excerpt(text)}\" ({NextGiftKey}) is not a file time; the gift counts as due now.");
             }
             return clock.Now;
         }
@@ -116,6 +131,30 @@ public class GameManager : MonoBehaviour
             var utc = value.Kind == DateTimeKind.Utc ? value : DateTime.SpecifyKind(value - LocalOffset(clock), DateTimeKind.Utc);
             PlayerPrefs.SetString(NextGiftKey, utc.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>
+    /// <paramref name="storedUtc"/>, or one gift period from now when it lies further ahead than
+    /// that; what is brought back is stored at once, so the warning is given once.
+    /// </summary>
+    private static DateTime WithinOneGiftPeriod(DateTime storedUtc, IWallClock clock)
+    {
+        var nowUtc = clock.UtcNow;
+        var period = TimeSpan.FromMinutes(Shell.MainMenu.GiftPeriodMinutes);
+        if (storedUtc - nowUtc <= period) return storedUtc;
+        var due = DateTime.SpecifyKind(nowUtc + period, DateTimeKind.Utc); // below storedUtc, so on the calendar
+        NextGiftTime = due;
+        Debug.LogWarning($"The stored next gift time {LocalText(storedUtc, clock)} ({NextGiftKey}) is more than {period.TotalHours:0.##} hours ahead of now: the clock has been set back since the gift was claimed. The next gift is due at {LocalText(due, clock)}.");
+        return due;
+    }
+
+    /// <summary>A UTC time as the wall clock's local time reads it; off the calendar's end, in UTC.</summary>
+    private static string LocalText(DateTime utc, IWallClock clock)
+    {
+        long ticks = utc.Ticks + LocalOffset(clock).Ticks;
+        return ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
+            ? new DateTime(ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
+            : utc.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Time left until the gift; negative once the gift time has passed.</summary>

@@ -7,31 +7,33 @@ namespace Splinter.Game.Gameplay;
 // The game scene's buttons. Each plays the button click first, through the sound manager.
 public partial class GamePlayManager
 {
+    internal const string ScreenshotName = "screenshot";
+
     public void OpenShop()
     {
         Sfx.PlaybtnSfx();
         var shop = KnifeShop.intance;
-        if (shop != null) shop!.ShowShop();
+        if (shop != null) shop.ShowShop();
     }
 
     public void SettingClick()
     {
         Sfx.PlaybtnSfx();
         var settings = SettingUI.intance;
-        if (settings != null) settings!.showUI();
+        if (settings != null) settings.showUI();
     }
 
     /// <summary>A new run: the game scene is loaded afresh.</summary>
     public void RestartGame()
     {
         Sfx.PlaybtnSfx();
-        SceneManager.LoadScene(GameApp.GameScene);
+        SceneManager.LoadScene(SceneNames.GameScene);
     }
 
     public void BackToHome()
     {
         Sfx.PlaybtnSfx();
-        SceneManager.LoadScene(GameApp.HomeScene);
+        SceneManager.LoadScene(SceneNames.HomeScene);
     }
 
     public void FBClick()
@@ -46,11 +48,12 @@ public partial class GamePlayManager
         StartCoroutine(ShareScreen());
     }
 
-    // Waits for the frame to be drawn completely, then shares it.
+    // Waits for the frame to be drawn completely, then captures it as "screenshot" and opens the share sheet.
     private static IEnumerator ShareScreen()
     {
         yield return WaitForEndOfFrame.Instance;
-        // the screen is captured into "screenshot" and the share sheet opened (empty message and subject) here
-        // once the phone's sharing service exists
+        var share = Engine.Current.Device.Share;
+        string? capture = share.CaptureScreenshot(ScreenshotName);
+        share.ShowShareSheet(capture, "", "");
     }
 }

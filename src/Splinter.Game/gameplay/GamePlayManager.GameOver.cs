@@ -1,5 +1,7 @@
 using System.Collections;
 using Splinter.Game.Ads;
+using Splinter.Game.Analytics;
+using Splinter.Game.Popups;
 using Splinter.Game.Shell;
 using Splinter.Platform;
 
@@ -41,13 +43,13 @@ public partial class GamePlayManager
     /// <summary>The continue offer's countdown: the fill drains by 0.01 every 0.1 s; at empty the offer is declined.</summary>
     public IEnumerator showAdPopup()
     {
-        if (adsShowView != null) adsShowView!.SetActive(true);
-        if (adSocreLbl != null) adSocreLbl!.text = LabelTexts.Number(GameManager.score);
+        if (adsShowView != null) adsShowView.SetActive(true);
+        if (adSocreLbl != null) adSocreLbl.text = LabelTexts.Number(GameManager.score);
         Sfx.PlayTimerSound();
         float f = 1f;
         while (true)
         {
-            if (adTimerImage != null) adTimerImage!.fillAmount = f;
+            if (adTimerImage != null) adTimerImage.fillAmount = f;
             yield return CountdownTick;
             f -= 0.01f;
             if (!(f > 0f)) break;
@@ -87,20 +89,20 @@ public partial class GamePlayManager
     /// <summary>The continue is granted: the knife that bounced off is given back and play resumes in the same stage.</summary>
     public void AdShowSucessfully()
     {
-        if (adsShowView != null) adsShowView!.SetActive(false);
+        if (adsShowView != null) adsShowView.SetActive(false);
         totalSpawnKnife -= 1;
         GameManager.isGameOver = false;
         AdTally.Current.ContinuesUsed++;
         var counter = KnifeCounter.intance;
-        if (counter != null) counter!.setHitedKnife(totalSpawnKnife);
-        if (KnifeSpawnPoint != null && KnifeSpawnPoint!.childCount == 0) StartCoroutine(GenerateKnife());
+        if (counter != null) counter.setHitedKnife(totalSpawnKnife);
+        if (KnifeSpawnPoint != null && KnifeSpawnPoint.childCount == 0) StartCoroutine(GenerateKnife());
     }
 
     /// <summary>The advertisement ended without a reward.</summary>
     public void HandleRewardBasedVideoClosed()
     {
         if (doneWatchingAd) return;
-        if (adsShowView != null) adsShowView!.SetActive(false);
+        if (adsShowView != null) adsShowView.SetActive(false);
         showGameOverPopup();
     }
 
@@ -114,7 +116,7 @@ public partial class GamePlayManager
         Sfx.StopTimerSound();
         Sfx.PlaybtnSfx();
         StopCoroutine(currentShowingAdsPopup);
-        if (adsShowView != null) adsShowView!.SetActive(false);
+        if (adsShowView != null) adsShowView.SetActive(false);
         showGameOverPopup();
     }
 
@@ -124,22 +126,26 @@ public partial class GamePlayManager
     /// </summary>
     public void showGameOverPopup()
     {
-        if (currentCircle != null) Tween.Cancel(currentCircle!.gameObject);
-        if (gameOverView != null) gameOverView!.SetActive(true);
+        if (currentCircle != null) Tween.Cancel(currentCircle.gameObject);
+        if (gameOverView != null) gameOverView.SetActive(true);
         int score = GameManager.score;
-        if (gameOverSocreLbl != null) gameOverSocreLbl!.text = LabelTexts.Number(score);
-        if (gameOverStageLbl != null) gameOverStageLbl!.text = LabelTexts.GameOverStage(GameManager.Stage);
+        if (gameOverSocreLbl != null) gameOverSocreLbl.text = LabelTexts.Number(score);
+        if (gameOverStageLbl != null) gameOverStageLbl.text = LabelTexts.GameOverStage(GameManager.Stage);
         bool best = score >= GameManager.HighScore;
         if (best) GameManager.HighScore = score;
-        if (newBestScore != null) newBestScore!.SetActive(best);
-        // the session bonus check runs here once it exists
-        // the rate-us prompt is asked here (OpinionDialogShow(true, 0)) once it exists
+        if (newBestScore != null) newBestScore.SetActive(best);
+        SubmitSessionBonus();
+        var rateUs = RateUsPopupController.instance;
+        if (rateUs != null) rateUs.OpinionDialogShow(true, 0f);
         CUtils.ShowInterstitialAd();
     }
 
     /// <summary>Applies the remote number of continues per run.</summary>
     public void OnUpdatedABTest()
     {
-        // the remote value "rewarded_count_1" replaces _totalContinues here (and is logged) once remote configuration exists
+        var remote = FirebaseRemoteConfigController.instance;
+        if (remote == null) return;
+        _totalContinues = remote!.GetValue<int>(FirebaseRemoteConfigController.KEY_REWARDED_COUNT);
+        Debug.Log("###ABTest: _totalContinues set to " + _totalContinues);
     }
 }

@@ -12,20 +12,20 @@ public partial class GamePlayManager
     public void UpdateLable()
     {
         int stage = GameManager.Stage;
-        if (lblScore != null) lblScore!.text = LabelTexts.Number(GameManager.score);
+        if (lblScore != null) lblScore.text = LabelTexts.Number(GameManager.score);
         int count = stageIcons.Count;
         if (stage % 5 != 0)
         {
-            if (lblStage != null) lblStage!.text = LabelTexts.Stage(stage);
+            if (lblStage != null) lblStage.text = LabelTexts.Stage(stage);
             int lit = count == 0 ? 0 : stage % count;
             for (int i = 0; i < count; i++)
             {
                 var icon = stageIcons[i];
                 if (icon == null) continue;
-                icon!.gameObject.SetActive(true);
+                icon.gameObject.SetActive(true);
                 icon.color = i < lit ? stageIconActiveColor : stageIconNormalColor;
             }
-            if (lblStage != null) lblStage!.color = stageIconNormalColor;
+            if (lblStage != null) lblStage.color = stageIconNormalColor;
         }
         else
         {
@@ -34,7 +34,7 @@ public partial class GamePlayManager
             if (count > 0 && stageIcons[count - 1] != null) stageIcons[count - 1].color = stageIconActiveColor;
             if (lblStage != null)
             {
-                lblStage!.color = stageIconActiveColor;
+                lblStage.color = stageIconActiveColor;
                 lblStage.text = currentBossName;
             }
         }

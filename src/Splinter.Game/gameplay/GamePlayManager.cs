@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Splinter.Game.Analytics;
 using Splinter.Game.Shell;
 using Splinter.Platform;
 
@@ -70,10 +72,12 @@ public partial class GamePlayManager : MonoBehaviour
 
     private WaitUntil? _spawnPointEmpty;
     private Action? _backgroundChange;
+    private Action? _onUpdatedABTest;
+    private FirebaseRemoteConfigController? _remoteConfig;
     private Action<bool>? _onHoldChanged;
 
     /// <summary>Whether the current target is a boss target.</summary>
-    public bool IsBoss => currentCircle != null && currentCircle!.isBoss;
+    public bool IsBoss => currentCircle != null && currentCircle.isBoss;
 
     internal Circle? CurrentCircle => currentCircle;
     internal Knife? CurrentKnife => currentKnife;
@@ -90,14 +94,21 @@ public partial class GamePlayManager : MonoBehaviour
 
     protected override void Start()
     {
-        // the remote configuration's update event is subscribed to OnUpdatedABTest here (and applied at
-        // once when values are already loaded) once remote configuration exists
+        var remote = FirebaseRemoteConfigController.instance;
+        if (remote != null)
+        {
+            _remoteConfig = remote;
+            _onUpdatedABTest ??= OnUpdatedABTest;
+            remote!.onUpdated += _onUpdatedABTest;
+            if (remote.isUpdated) OnUpdatedABTest();
+        }
         startGame();
     }
 
     protected override void OnDestroy()
     {
-        // ... and unsubscribed here
+        if (_remoteConfig != null && _onUpdatedABTest is not null) _remoteConfig!.onUpdated -= _onUpdatedABTest;
+        _remoteConfig = null;
     }
 
     // The controller's routines and delayed calls are the run's: they hold while the game is covered.
@@ -133,9 +144,9 @@ public partial class GamePlayManager : MonoBehaviour
         var hold = GameHold.Current;
         hold.Refresh();
         if (hold.IsHeld) return;
-        if (currentKnife == null || !Input.GetMouseButtonDown(0) || currentKnife!.isFire) return;
+        if (currentKnife == null || !Input.GetMouseButtonDown(0) || currentKnife.isFire) return;
         var counter = KnifeCounter.intance;
-        if (counter != null) counter!.setHitedKnife(totalSpawnKnife);
+        if (counter != null) counter.setHitedKnife(totalSpawnKnife);
         currentKnife.ThrowKnife();
         if (currentKnife.isFire) RunTally.Current.KnivesThrown++;
         StartCoroutine(GenerateKnife());
@@ -157,7 +168,7 @@ public partial class GamePlayManager : MonoBehaviour
     {
         spawnCircle();
         var counter = KnifeCounter.intance;
-        if (counter != null && currentCircle != null) counter!.setUpCounter(currentCircle!.totalKnife);
+        if (counter != null && currentCircle != null) counter.setUpCounter(currentCircle.totalKnife);
         totalSpawnKnife = 0;
         StartCoroutine(GenerateKnife());
     }
@@ -184,7 +195,7 @@ public partial class GamePlayManager : MonoBehaviour
             currentCircle = null;
             return;
         }
-        var circle = Instantiate(template!, circleSpawnPoint!.position, 0f, circleSpawnPoint);
+        var circle = Instantiate(template, circleSpawnPoint.position, 0f, circleSpawnPoint);
         if (s % 5 == 0) circle.totalKnife = BossKnives.ForStage(s, circle, circlePrefabs, LastTableStage);
         var t = circle.transform;
         t.localScale = Vector3.one;
@@ -207,34 +218,36 @@ public partial class GamePlayManager : MonoBehaviour
     {
         _spawnPointEmpty ??= new WaitUntil(SpawnPointIsEmpty);
         yield return _spawnPointEmpty;
-        if (currentCircle == null || totalSpawnKnife >= currentCircle!.totalKnife || GameManager.isGameOver) yield break;
+        if (currentCircle == null || totalSpawnKnife >= currentCircle.totalKnife || GameManager.isGameOver) yield break;
         var template = GameManager.selectedKnifePrefab != null ? GameManager.selectedKnifePrefab : knifePrefab;
         if (template == null || KnifeSpawnPoint == null) yield break;
         totalSpawnKnife++;
-        var knife = Instantiate(template!, KnifeSpawnPoint!.position + new Vector3(0f, -SpawnDrop, 0f), 0f, KnifeSpawnPoint);
+        var knife = Instantiate(template, KnifeSpawnPoint.position + new Vector3(0f, -SpawnDrop, 0f), 0f, KnifeSpawnPoint);
         var t = knife.transform;
         t.localScale = Vector3.one;
         var sr = knife.GetComponent<SpriteRenderer>();
-        float height = sr == null ? 0f : sr!.bounds.size.y;
+        float height = sr == null ? 0f : sr.bounds.size.y;
         if (height > 0f) t.localScale = Vector3.one * (GameManager.ScreenHeight * knifeHeightByScreen / height);
         Tween.MoveLocalY(knife.gameObject, 0f, SlideInSeconds).SetEase(Ease.Linear);
         knife.name = LabelTexts.KnifeName(totalSpawnKnife);
         currentKnife = knife;
     }
 
-    private bool SpawnPointIsEmpty() => KnifeSpawnPoint == null || KnifeSpawnPoint!.childCount == 0;
+    private bool SpawnPointIsEmpty() => KnifeSpawnPoint == null || KnifeSpawnPoint.childCount == 0;
 
     /// <summary>The target has burst: change the background, report the stage, and set up the next one.</summary>
     public void NextLevel()
     {
         Debug.Log("Next Level");
         RunTally.Current.StagesCleared++;
+        // A cleared stage shows the player knows the rules: the home screen's first-run card stays away from now on.
+        RulesHint.MarkDone();
         if (IsBoss) RunTally.Current.BossesCleared++;
         _backgroundChange ??= ChangeBackground;
         if (IsBoss) Coroutines.ActionDelayed(_backgroundChange, BossBackgroundDelay);
         else ChangeBackground();
-        // the cleared stage is reported to the statistics server here ("score", "is_boss") once its client exists
-        if (currentCircle != null) currentCircle!.destroyMeAndAllKnives();
+        ReportClearedStage();
+        if (currentCircle != null) currentCircle.destroyMeAndAllKnives();
         if (GameManager.Stage % 5 != 0)
         {
             GameManager.Stage += 1;
@@ -248,29 +261,42 @@ public partial class GamePlayManager : MonoBehaviour
         }
     }
 
+    // The statistics server hears of every cleared stage: its number (scaled by the score multiplier) and whether it was a boss.
+    private void ReportClearedStage()
+    {
+        var sender = NetworkStatsSender.instance;
+        if (sender == null) return;
+        var stats = new Dictionary<string, string>
+        {
+            ["score"] = sender!.GetScoreMultiplied(GameManager.Stage).ToString(CultureInfo.InvariantCulture),
+            ["is_boss"] = IsBoss ? "True" : "False",
+        };
+        sender.SubmitCustomStats(stats, isNewRecord: true);
+    }
+
     private static void ChangeBackground()
     {
         var switcher = BackgroundSwitcherController.instance;
-        if (switcher != null) switcher!.OnLevelChange();
+        if (switcher != null) switcher.OnLevelChange();
     }
 
     /// <summary>The banner before a boss stage, then the boss.</summary>
     public IEnumerator OnBossFightStart()
     {
-        if (bossFightStart != null) bossFightStart!.SetActive(true);
+        if (bossFightStart != null) bossFightStart.SetActive(true);
         PlayBannerSound(bossFightStartSounds);
         yield return BannerWait;
-        if (bossFightStart != null) bossFightStart!.SetActive(false);
+        if (bossFightStart != null) bossFightStart.SetActive(false);
         setupGame();
     }
 
     /// <summary>The banner after a boss stage, then the next normal stage.</summary>
     public IEnumerator OnBossFightEnd()
     {
-        if (bossFightEnd != null) bossFightEnd!.SetActive(true);
+        if (bossFightEnd != null) bossFightEnd.SetActive(true);
         PlayBannerSound(bossFightEndSounds);
         yield return BannerWait;
-        if (bossFightEnd != null) bossFightEnd!.SetActive(false);
+        if (bossFightEnd != null) bossFightEnd.SetActive(false);
         setupGame();
     }
 

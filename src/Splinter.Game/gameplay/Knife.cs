@@ -28,9 +28,6 @@ public class Knife : MonoBehaviour
     private Action? _destroySelf;
     private BoxCollider2D[]? _boxes;
 
-    /// <summary>Frame in which the knife was thrown (the bot times its throws with it).</summary>
-    internal int thrownFrame = -1;
-
     // A knife's slide-in, its fade and its call to end the run hold while the game is covered.
     protected override void OnEnable() => GameHold.Current.Join(gameObject);
 
@@ -39,7 +36,7 @@ public class Knife : MonoBehaviour
     protected override void Start()
     {
         rb = GetComponentInChildren<Rigidbody2D>();
-        if (rb != null) rb!.bodyType = RigidbodyType2D.Kinematic;
+        if (rb != null) rb.bodyType = RigidbodyType2D.Kinematic;
     }
 
     /// <summary>Throws the knife straight up; does nothing for a knife already thrown or while the run is over.</summary>
@@ -47,12 +44,11 @@ public class Knife : MonoBehaviour
     {
         if (isFire || GameManager.isGameOver) return;
         isFire = true;
-        thrownFrame = Time.frameCount;
         SetCollidersEnabled(true);
         var body = Body;
         if (body != null)
         {
-            body!.bodyType = RigidbodyType2D.Dynamic;
+            body.bodyType = RigidbodyType2D.Dynamic;
             body.AddForce(new Vector2(0f, speed), ForceMode2D.Impulse);
         }
         Sfx.PlaySingle(ThrowKnifeSfx, 1f);
@@ -64,7 +60,7 @@ public class Knife : MonoBehaviour
         if (other.CompareTag(KnifeTag) && !isHitted)
         {
             var otherKnife = other.GetComponent<Knife>();
-            if (otherKnife != null && otherKnife!.isFire && isFire && !GameManager.isGameOver)
+            if (otherKnife != null && otherKnife.isFire && isFire && !GameManager.isGameOver)
             {
                 StrikeKnife();
                 return;
@@ -73,7 +69,7 @@ public class Knife : MonoBehaviour
         if (other.CompareTag(WoodTag) && !isHitted && !GameManager.isGameOver)
         {
             var circle = other.GetComponent<Circle>();
-            if (circle != null) circle!.OnKnifeHit(this);
+            if (circle != null) circle.OnKnifeHit(this);
         }
     }
 
@@ -88,7 +84,7 @@ public class Knife : MonoBehaviour
         var body = Body;
         if (body != null)
         {
-            body!.freezeRotation = false;
+            body.freezeRotation = false;
             body.velocity = Vector2.zero;
             body.angularVelocity = GameRandom.Range(20f, 50f) * 25f;
             body.AddForce(new Vector2(GameRandom.Range(-5f, 5f), -30f), ForceMode2D.Impulse);
@@ -102,7 +98,7 @@ public class Knife : MonoBehaviour
     public void gameOver()
     {
         var controller = GamePlayManager.instance;
-        if (controller != null) controller!.GameOver();
+        if (controller != null) controller.GameOver();
     }
 
     /// <summary>Fades the knife out over 2 seconds, then removes it.</summary>
@@ -115,6 +111,16 @@ public class Knife : MonoBehaviour
     private void DestroySelf() => Destroy(gameObject);
 
     internal Rigidbody2D? Body => rb != null ? rb : rb = GetComponentInChildren<Rigidbody2D>();
+
+    /// <summary>
+    /// On a template: looks up now what every knife looks up once (its colliders, its removal callback),
+    /// so that copies get them pointed at themselves and a reused copy keeps its own.
+    /// </summary>
+    internal void PrepareAsTemplate()
+    {
+        _boxes = gameObject.GetComponents<BoxCollider2D>();
+        _destroySelf = DestroySelf;
+    }
 
     /// <summary>The knife's box colliders (looked up once).</summary>
     internal BoxCollider2D[] Boxes => _boxes ??= gameObject.GetComponents<BoxCollider2D>();

@@ -52,7 +52,7 @@ public class KnifeCounter : MonoBehaviour
         FitGrid(totalKnife);
         for (int i = 0; i < totalKnife; i++)
         {
-            var icon = Instantiate(knifeIcon!, transform);
+            var icon = Instantiate(knifeIcon, transform);
             SetColor(icon, activeColor);
             iconList.Add(icon);
         }
@@ -90,7 +90,7 @@ public class KnifeCounter : MonoBehaviour
     private static void SetColor(GameObject? icon, Color color)
     {
         if (icon == null) return;
-        var image = icon!.GetComponent<Image>();
-        if (image != null) image!.color = color;
+        var image = icon.GetComponent<Image>();
+        if (image != null) image.color = color;
     }
 }

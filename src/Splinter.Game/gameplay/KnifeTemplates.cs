@@ -7,6 +7,8 @@ namespace Splinter.Game.Gameplay;
 /// centre, tag "Knife", a kinematic body, and two box colliders (blade and handle) that start switched
 /// off. The colliders are placed as fractions of the picture, so any knife picture of the common
 /// layout fits: the blade box stops short of the tip, so a stuck knife's point sinks into the wood.
+/// Knives are made and destroyed with every throw and stage, so their copies are reused
+/// (<see cref="GameObject.reusesCopies"/>): nothing keeps a reference to a destroyed knife and acts on it.
 /// </summary>
 public static class KnifeTemplates
 {
@@ -26,6 +28,7 @@ public static class KnifeTemplates
         ArgumentNullException.ThrowIfNull(picture);
         var go = GameObject.CreateTemplate(name);
         go.tag = Knife.KnifeTag;
+        go.reusesCopies = true;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = picture;
         sr.sortingOrder = SortingOrder;
@@ -39,6 +42,7 @@ public static class KnifeTemplates
         knife.speed = speed;
         knife.ThrowKnifeSfx = throwSfx;
         knife.knifeHitsfx = knifeHitSfx;
+        knife.PrepareAsTemplate();
         return knife;
     }
 

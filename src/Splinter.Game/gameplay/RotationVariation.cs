@@ -16,7 +16,4 @@ public sealed class RotationVariation
 
     /// <summary>The named easing used when the step has no curve of its own.</summary>
     public Ease ease = Ease.Linear;
-
-    /// <summary>Progress at normalised time <paramref name="x"/>, exactly as the step's tween computes it.</summary>
-    public float Progress(float x) => curve is not null ? curve.Evaluate(x) : Easing.Evaluate(ease, x);
 }

@@ -30,12 +30,12 @@ internal static class AdsScene
 
     private static void BuildLoadingOverlay(AdsContent.LoadingScreenDefinition phases)
     {
-        var canvas = ShellKit.Canvas(OverlayName, null, OverlayOrder);
+        var canvas = SceneKit.Canvas(OverlayName, null, OverlayOrder);
         var popup = canvas.gameObject.AddComponent<LoadingScreenPopup>();
         var panel = SceneKit.View("Panel", canvas.transform, new Color(0.02f, 0.02f, 0.05f, 0.86f), blocksTaps: true);
-        popup._textTitle = SceneKit.Label(SceneKit.Rect("Title", panel, ShellKit.Centre, new Vector2(0f, 120f), new Vector2(480f, 60f)), LoadingScreenPopup.WaitingTitle, 44, ShellKit.Gold);
-        popup._textCountdown = SceneKit.Label(SceneKit.Rect("Countdown", panel, ShellKit.Centre, new Vector2(0f, -10f), new Vector2(240f, 180f)), "", 150, ShellKit.Ink);
-        SceneKit.Label(SceneKit.Rect("Caption", panel, ShellKit.Centre, new Vector2(0f, -130f), new Vector2(480f, 36f)), "a short ad follows", 24, ShellKit.Muted, style: FontStyle.Normal);
+        popup._textTitle = SceneKit.Label(SceneKit.Rect("Title", panel, SceneKit.Centre, new Vector2(0f, 120f), new Vector2(480f, 60f)), LoadingScreenPopup.WaitingTitle, 44, ScenePalette.Gold);
+        popup._textCountdown = SceneKit.Label(SceneKit.Rect("Countdown", panel, SceneKit.Centre, new Vector2(0f, -10f), new Vector2(240f, 180f)), "", 150, ScenePalette.Ink);
+        SceneKit.Label(SceneKit.Rect("Caption", panel, SceneKit.Centre, new Vector2(0f, -130f), new Vector2(480f, 36f)), "a short ad follows", 24, ScenePalette.Muted, style: FontStyle.Normal);
         popup._panel = panel.gameObject;
         popup._timeToShowBefore = phases.TimeToShowBefore;
         popup._timeAdsBreakCounting = phases.TimeAdsBreakCounting;

@@ -18,7 +18,7 @@ public sealed class AppServices : IDisposable
     {
         _engine = engine;
         // The preference store is opened before the engine exists; its start-up messages go to this engine's log.
-        if (engine.Options.Preferences is SqlitePreferenceStore store) store.AttachLog(engine.Log);
+        if (engine.Options.Preferences is SqlitePreferenceStore store) store.AttachLog(engine.Log, engine.MainThread);
     }
 
     private AppSettings Settings => _engine.Options.Settings;

@@ -70,7 +70,8 @@ public static class AppSettingsLoader
 
     /// <summary>
     /// Applies one device override: a device field by its name in any case ("network=offline",
-    /// "installedPackages=a,b"), else a dotted key of the simulated services ("ads.fill=0").
+    /// "installedPackages=a,b"), else a dotted key of the simulated services ("ads.fill=0") or a
+    /// service's own one-word switch ("consent=denied").
     /// Answers null when applied, else the message (the setting keeps its value).
     /// </summary>
     public static string? ApplyOverride(AppSettings settings, string keyValue)
@@ -96,7 +97,7 @@ public static class AppSettingsLoader
             }
             return null;
         }
-        if (key.Contains('.', StringComparison.Ordinal))
+        if (key.Contains('.', StringComparison.Ordinal) || ServiceSettings.IsWholeServiceKey(key))
         {
             if (SettingRules.ServiceKey(key) is { } keyProblem) return $"{source}: {keyProblem}";
             device.Services[key] = value;

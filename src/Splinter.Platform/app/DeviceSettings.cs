@@ -39,7 +39,7 @@ public sealed class DeviceSettings : SettingsSection
     public string Platform { get => _platform.Value; set => _platform.Value = value; }
     /// <summary>Package identifiers of the apps installed on the phone.</summary>
     public List<string> InstalledPackages { get => _installedPackages.Value; set => _installedPackages.Value = value; }
-    /// <summary>Open web addresses with the desktop's opener (off in tests and headless runs).</summary>
+    /// <summary>Open web addresses with the desktop's opener. Off unless set: the desktop program turns it on for windowed runs.</summary>
     public bool OpenUrls { get => _openUrls.Value; set => _openUrls.Value = value; }
     /// <summary>Settings of the simulated SDKs, by dotted key ("ads.fill" = "0.9"); read by each stand-in.</summary>
     public Dictionary<string, string> Services { get => _services.Value; set => _services.Value = value; }

@@ -7,9 +7,12 @@ public enum LogLevel { Info, Warning, Error, Exception }
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Writes out what the sink holds back; the engine calls it once per frame.</summary>
+    void Flush() { }
 }
 
-/// <summary>The engine log: counts warnings and errors and hands every line to its sinks.</summary>
+/// <summary>The engine log: counts warnings and errors and hands every line to its sinks, which the engine flushes at the end of every frame.</summary>
 public sealed class EngineLog
 {
     private readonly List<ILogSink> _sinks = new();
@@ -34,6 +37,17 @@ public sealed class EngineLog
             try { _sinks[i].Write(level, message); }
             catch (IOException) { /* a full disk must not stop the game */ }
             catch (ObjectDisposedException) { /* a sink closed before the engine (a log file at exit) takes no more lines */ }
+        }
+    }
+
+    /// <summary>Has every sink write out the lines it holds back (the end of a frame).</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            try { _sinks[i].Flush(); }
+            catch (IOException) { /* a full disk must not stop the game */ }
+            catch (ObjectDisposedException) { /* a sink closed before the engine takes no more lines */ }
         }
     }
 }

@@ -1,17 +1,46 @@
 namespace Splinter.Platform;
 
-/// <summary>PCM samples made in code: interleaved floats in [-1, 1].</summary>
+/// <summary>
+/// PCM samples made in code: interleaved floats in [-1, 1].
+/// <para>
+/// A clip may also be given a maker instead of its samples: they are made (synthesised, read from
+/// a file) the first time anything reads <see cref="samples"/> or the clip's length, usually when it
+/// first plays, so a scene can hold every sound it might play while only the ones played are made.
+/// Reading the samples is safe from any thread.
+/// </para>
+/// </summary>
 public sealed class AudioClip : Object
 {
+    private float[]? _samples;
+    private Func<float[]>? _make;
+    private readonly object? _making;
+
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
+        ArgumentNullException.ThrowIfNull(samples);
         this.name = name;
-        this.samples = samples;
+        _samples = samples;
         this.channels = channels;
         this.frequency = frequency;
     }
 
-    public float[] samples { get; }
+    /// <summary>A clip whose samples <paramref name="makeSamples"/> makes when they are first read.</summary>
+    public AudioClip(string name, int channels, int frequency, Func<float[]> makeSamples)
+    {
+        ArgumentNullException.ThrowIfNull(makeSamples);
+        this.name = name;
+        this.channels = channels;
+        this.frequency = frequency;
+        _make = makeSamples;
+        _making = new object();
+    }
+
+    /// <summary>The samples, made now if they are made on demand and were not read before.</summary>
+    public float[] samples => Volatile.Read(ref _samples) ?? Make();
+
+    /// <summary>Whether the samples exist yet (false only for a clip made on demand that was not read).</summary>
+    public bool hasSamples => Volatile.Read(ref _samples) is not null;
+
     public int channels { get; }
     public int frequency { get; }
     public int sampleCount => samples.Length / Math.Max(1, channels);
@@ -19,4 +48,16 @@ public sealed class AudioClip : Object
 
     /// <summary>The backend's loaded copy; engine code never reads it.</summary>
     public object? nativeHandle { get; set; }
+
+    private float[] Make()
+    {
+        lock (_making!)
+        {
+            if (_samples is { } made) return made;
+            float[] samples = _make!() ?? throw new InvalidOperationException($"no samples were made for clip '{name}'");
+            Volatile.Write(ref _samples, samples);
+            _make = null;
+            return samples;
+        }
+    }
 }

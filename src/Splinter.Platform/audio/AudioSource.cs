@@ -136,6 +136,16 @@ public sealed class AudioSource : Behaviour
         _oneShots = new List<OneShot>(2);
     }
 
+    // A reused copy keeps its (empty) list of one-shots.
+    internal override object? KeepForReuse() => _oneShots;
+
+    internal override void TakeBackForReuse(object? kept)
+    {
+        if (kept is not List<OneShot> list) return;
+        list.Clear();
+        _oneShots = list;
+    }
+
     internal override void OnAttachedLive() => engine.Audio.Register(this);
 
     internal override void OnDetachedLive()

@@ -39,6 +39,12 @@ public class Component : Object
     /// <summary>Called on a fresh copy made by Instantiate, before fields are remapped: reset runtime-only state.</summary>
     internal virtual void OnClonedInternal() { }
 
+    /// <summary>A reused copy is about to take a template's fields: what of its own it keeps (a buffer), given back by <see cref="TakeBackForReuse"/>.</summary>
+    internal virtual object? KeepForReuse() => null;
+
+    /// <summary>After <see cref="OnClonedInternal"/> on a reused copy: takes back what <see cref="KeepForReuse"/> kept.</summary>
+    internal virtual void TakeBackForReuse(object? kept) { }
+
     /// <summary>Called when the component joins a live (non-template) object: register with engine systems.</summary>
     internal virtual void OnAttachedLive() { }
 

@@ -22,35 +22,57 @@ public sealed partial class Engine
         if (parent is not null && parent.gameObject._isTemplate)
             throw new ArgumentException("cannot instantiate under a template", nameof(parent));
 
-        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy, GameObject Owner)>();
+        // A destroyed copy of the same make, when the template reuses its copies: filled anew instead of made (Engine.Reuse).
+        var waiting = TakeWaitingCopy(sourceGo);
+        if (waiting is null) MadeCopyCount++;
+        else ReusedCopyCount++;
+        var map = waiting is null ? new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance) : _reuseMap;
+        var pairs = waiting is null ? new List<(Component Source, Component Copy, GameObject Owner)>() : _reusePairs;
         int mark = _deferred.Count;
         _deferDepth++;
         GameObject copyRoot;
+        Object result;
         try
         {
-            copyRoot = CopyHierarchy(sourceGo, null, map, pairs);
-            copyRoot.name = sourceGo.name + "(Clone)";
+            copyRoot = waiting is null ? CopyHierarchy(sourceGo, null, map, pairs) : ReuseHierarchy(sourceGo, waiting, null);
+            copyRoot.name = sourceGo.CloneName;
+            copyRoot._make = sourceGo.reusesCopies && sourceGo._isTemplate ? sourceGo._make ??= MakeOf(sourceGo) : null;
             if (parent is not null) copyRoot.transform.SetParent(parent, false);
             if (position is not null) copyRoot.transform.position = position.Value;
             if (rotationZ is not null) copyRoot.transform.rotation = rotationZ.Value;
-            object? Remap(object? v) => v is Object o && map.TryGetValue(o, out var m) ? m : v;
-            foreach (var (_, copy, _) in pairs) RemapComponent(copy, Remap);
+            if (waiting is null) RemapNewComponents(map, pairs);
+            else RemapReusedComponents();
             foreach (var (_, copy, owner) in pairs)
             {
                 copy._gameObject = owner;
                 owner._components.Add(copy);
                 OnComponentAdded(copy);
             }
+            result = original is GameObject ? copyRoot : map[original];
         }
-        finally { _deferDepth--; }
+        finally
+        {
+            _deferDepth--;
+            if (waiting is not null)
+            {
+                _reuseMap.Clear();
+                _reusePairs.Clear();
+            }
+        }
         if (_deferDepth == 0)
         {
             for (int i = mark; i < _deferred.Count; i++)
                 if (_deferred[i] is Behaviour b && !b._destroyed && b.gameObject.activeInHierarchy) Awaken(b);
             _deferred.RemoveRange(mark, _deferred.Count - mark);
         }
-        return (T)(original is GameObject ? copyRoot : map[original]);
+        return (T)result;
+    }
+
+    // Apart from Instantiate, so that its closure is made only for a new copy, not for every call.
+    private static void RemapNewComponents(Dictionary<Object, Object> map, List<(Component Source, Component Copy, GameObject Owner)> pairs)
+    {
+        object? Remap(object? v) => v is Object o && map.TryGetValue(o, out var m) ? m : v;
+        foreach (var (_, copy, _) in pairs) RemapComponent(copy, Remap);
     }
 
     private GameObject CopyHierarchy(GameObject source, Transform? parent, Dictionary<Object, Object> map, List<(Component, Component, GameObject)> pairs)

@@ -202,6 +202,7 @@ public sealed partial class Engine
         var children = go.transform._children;
         for (int i = 0; i < children.Count; i++) DestroySubtree(children[i].gameObject);
         if (go._live) KillTweensOf(go);
+        NoteDestroyed(go);
         go._destroyed = true;
         _registryDirty = true;
     }
@@ -235,7 +236,11 @@ public sealed partial class Engine
 
     private void CompactRegistry()
     {
-        if (!_registryDirty) return;
+        if (!_registryDirty)
+        {
+            if (_toKeep.Count > 0) KeepDestroyedCopies();
+            return;
+        }
         _registryDirty = false;
         int w = 0;
         for (int r = 0; r < _behaviours.Count; r++)
@@ -254,6 +259,8 @@ public sealed partial class Engine
         }
         _liveObjects.RemoveRange(w, _liveObjects.Count - w);
         _pendingStart.RemoveAll(static b => b._destroyed);
+        // Only now, with the registries clean of them, may destroyed copies wait to be reused.
+        if (_toKeep.Count > 0) KeepDestroyedCopies();
     }
 
     /// <summary>Destroys every object of <paramref name="scene"/> (a scene being unloaded).</summary>

@@ -83,7 +83,8 @@ public sealed partial class Engine : IDisposable
         Clock.Advance(realDelta);
         if (Options.AdvanceWallClockWithFrames && WallClock is SimulatedWallClock sim) sim.Advance(realDelta);
         MainThread.Drain(this);
-        // the phone's services: a sheet on the screen takes the input, then they answer what was asked
+        // the phone's services: its own windows and sheets take the input first, then the services run
+        // their timers and answer what was asked of them
         Device.Tick();
         // 3. Start of new components
         RunPendingStarts();
@@ -110,6 +111,7 @@ public sealed partial class Engine : IDisposable
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         CompactRegistry();
+        Log.Flush(); // a run that is killed keeps its log up to here
     }
 
     /// <summary>Tells every behaviour the app went to (or came back from) the background.</summary>
@@ -118,8 +120,24 @@ public sealed partial class Engine : IDisposable
         MakeCurrent();
         if (IsPaused == paused) return;
         IsPaused = paused;
+        IsUnfocused = false;
         ForEachLiveBehaviour(b => b.CallOnApplicationFocus(!paused), "OnApplicationFocus");
         ForEachLiveBehaviour(b => b.CallOnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    /// <summary>True while the app's window has lost the input focus (another window in front) without going to the background.</summary>
+    public bool IsUnfocused { get; private set; }
+
+    /// <summary>
+    /// Tells every behaviour the app lost (or got back) the input focus without being paused, as a
+    /// phone does when something covers part of the app; while paused, focus follows the pause.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        MakeCurrent();
+        if (IsPaused || IsUnfocused == !focused) return;
+        IsUnfocused = !focused;
+        ForEachLiveBehaviour(b => b.CallOnApplicationFocus(focused), "OnApplicationFocus");
     }
 
     /// <summary>Ends the run: OnApplicationQuit, then every object is destroyed.</summary>

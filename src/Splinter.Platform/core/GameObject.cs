@@ -12,6 +12,9 @@ public sealed class GameObject : Object
     internal bool _isTemplate;
     internal bool _live;
     internal Scene? _scene;
+    // A copy of a template that reuses its copies: the make it was copied from (see Engine.Reuse).
+    internal CopyMake? _make;
+    private string? _cloneName;
     internal bool _timersHeld;
 
     public string tag { get; set; } = "Untagged";
@@ -67,6 +70,35 @@ public sealed class GameObject : Object
     public Transform transform => _transform;
     public bool activeSelf => _activeSelf;
     public bool isTemplate => _isTemplate;
+
+    /// <summary>
+    /// On a template: its copies are kept when destroyed and filled anew by a later Instantiate of a
+    /// template of the same make, instead of new objects being made (see Engine.Reuse). Code that
+    /// keeps references to such copies lets go of them when they are destroyed.
+    /// </summary>
+    public bool reusesCopies { get; set; }
+
+    /// <summary>
+    /// How many times this object was filled anew from a template after it was destroyed (see
+    /// <see cref="reusesCopies"/>). Code that keeps a reference across a destroy keeps this number with it:
+    /// the same object with another number is a new copy, and the old one is gone.
+    /// </summary>
+    public int reuseCount { get; private set; }
+
+    internal void ResetActiveSelf() => _activeSelf = true;
+
+    internal void CountReuse() => reuseCount++;
+
+    /// <summary>The name of a copy of this template ("name(Clone)"), made once per name.</summary>
+    internal string CloneName
+    {
+        get
+        {
+            var made = _cloneName;
+            if (made is not null && made.Length == name.Length + 7 && made.StartsWith(name, StringComparison.Ordinal)) return made;
+            return _cloneName = name + "(Clone)";
+        }
+    }
 
     /// <summary>Active itself and every parent is active; never true for templates or destroyed objects.</summary>
     public bool activeInHierarchy

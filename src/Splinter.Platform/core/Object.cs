@@ -10,6 +10,7 @@ namespace Splinter.Platform;
 public class Object
 {
     private string _name = "";
+    private int _instanceId;
     internal bool _destroyed;
 
     /// <summary>The object's name; a component shares its game object's name.</summary>
@@ -17,6 +18,17 @@ public class Object
 
     /// <summary>True once the engine has destroyed the object.</summary>
     public bool IsDestroyed => _destroyed;
+
+    /// <summary>
+    /// A number unique among the objects of the running engine, given on first ask. Objects made
+    /// while the game runs get negative numbers (as on the mainstream engine), so names built from it
+    /// may carry a minus sign.
+    /// </summary>
+    public int GetInstanceID()
+    {
+        if (_instanceId == 0) _instanceId = Engine.Current.NextInstanceId();
+        return _instanceId;
+    }
 
     public static bool IsAlive([NotNullWhen(true)] Object? o) => o is not null && !o._destroyed;
 

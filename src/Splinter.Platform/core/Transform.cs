@@ -146,6 +146,8 @@ public class Transform : Component
     }
 
     /// <summary>A copy of this transform's own values (pose, and for UI the layout rectangle), detached from any hierarchy.</summary>
+    internal void ResetVersion() => version = 0;
+
     internal Transform CloneDetached()
     {
         var t = (Transform)MemberwiseClone();

@@ -1,10 +1,16 @@
+using Splinter.Platform.Backend;
+
 namespace Splinter.Platform;
 
 /// <summary>
-/// The phone's services, simulated: the Android bridge and its messages back to the scene, and the
-/// in-app purchase store. What the simulated phone is like comes from the device settings
-/// (<c>engine.Options.Settings.Device</c>), read when asked, so tests can switch them while the engine
-/// runs. What the services remember between runs lives in <see cref="StateFolder"/>.
+/// The phone's services, simulated: the Android bridge and its messages back to the scene, the
+/// in-app purchase store, the ad mediation SDK, the consent plugin, the analytics platform (events,
+/// remote configuration, crash reporting), the social SDK, the advertising identifier, native popups
+/// and sharing. What the simulated phone is like comes from the device settings
+/// (<c>engine.Options.Settings.Device</c>, the services' dotted keys through <see cref="Config"/>),
+/// read when asked, so tests can switch them while the engine runs. What the services remember lives
+/// in the data folder's <c>device/</c> (<see cref="StateFolder"/>, <see cref="Files"/>); what they
+/// draw goes over the game. None of them knows the game.
 /// </summary>
 public sealed class DeviceServices : IDisposable
 {
@@ -18,6 +24,17 @@ public sealed class DeviceServices : IDisposable
     {
         _engine = engine;
         Android = new AndroidBridge(engine);
+        Config = new ServiceSettings(engine);
+        Files = new DeviceFiles(engine);
+        Timers = new DeviceTimers(engine);
+        Screen = new DeviceScreen(engine);
+        Journal = new EventJournal(engine);
+        Consent = new SimulatedConsentPlugin(engine);
+        Analytics = new SimulatedAnalytics(engine);
+        Social = new SimulatedSocialSdk(engine);
+        AdvertisingId = new AdvertisingIdService(engine);
+        Popups = new NativePopups(engine);
+        Share = new ShareService(engine);
         _store = new SimulatedPurchaseService(engine, StateFolder);
     }
 
@@ -33,6 +50,31 @@ public sealed class DeviceServices : IDisposable
     /// Deleting prefs.db (a reinstall) leaves it alone.
     /// </summary>
     public string? StateFolder => string.IsNullOrEmpty(_engine.Options.DataDirectory) ? null : Path.Combine(_engine.Options.DataDirectory, StateFolderName);
+
+    /// <summary>The services' dotted settings (consent.delay, popups.choice, …).</summary>
+    public ServiceSettings Config { get; }
+
+    /// <summary>What the services remember, and the files they append to.</summary>
+    public DeviceFiles Files { get; }
+
+    /// <summary>The services' delayed work, on real time.</summary>
+    public DeviceTimers Timers { get; }
+
+    /// <summary>The phone's own windows over the game.</summary>
+    public DeviceScreen Screen { get; }
+
+    /// <summary>Every analytics event the stand-ins received (analytics.jsonl).</summary>
+    public EventJournal Journal { get; }
+
+    public SimulatedConsentPlugin Consent { get; }
+    public SimulatedAnalytics Analytics { get; }
+    public SimulatedSocialSdk Social { get; }
+    public AdvertisingIdService AdvertisingId { get; }
+    public NativePopups Popups { get; }
+    public ShareService Share { get; }
+
+    /// <summary>True when the run draws no pixels: nobody can answer a window, so services answer for the user.</summary>
+    public bool IsHeadless => _engine.RenderBackend is HeadlessBackend;
 
     public DeviceSettings Settings => _engine.Options.Settings.Device;
 
@@ -63,16 +105,23 @@ public sealed class DeviceServices : IDisposable
     }
 
     /// <summary>
-    /// Frame start, after input and the clocks, before the canvases and scripts read the input: a sheet
-    /// on the screen takes the input, then the services run their timers and answer what was asked of
-    /// them (a full-screen ad holds the pointer while it covers the game).
+    /// Frame start, after input and the clocks, before the canvases and scripts read the input: due
+    /// service timers run, the phone's own windows and sheets take the input (the top one first), then
+    /// the services run their timers and answer what was asked of them (a full-screen ad holds the
+    /// pointer while it covers the game).
     /// </summary>
     internal void Tick()
     {
+        Timers.RunDue();
+        Screen.TakeInput(_engine.InputSnapshot);
         _engine.Rendering.GiveInputToOverlays(_engine.InputSnapshot);
         _ads?.Tick();
         _store.Tick();
     }
 
-    public void Dispose() => _store.Dispose();
+    public void Dispose()
+    {
+        _store.Dispose();
+        Files.Dispose();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -16,8 +17,14 @@ public sealed class NetworkService : IDisposable
     /// <summary>The timeout of a request that sets none: nothing waits forever.</summary>
     public const int DefaultTimeoutSeconds = 60;
 
-    /// <summary>The largest body kept in memory; a larger one is a data processing error.</summary>
+    /// <summary>
+    /// The largest body kept in memory; a larger one is a data processing error. It is counted while
+    /// the body streams in, so an answer without a length, or one that never ends, stops here too.
+    /// </summary>
     public const int MaxResponseBytes = 16 * 1024 * 1024;
+
+    /// <summary>The error of a request whose answer is larger than <see cref="MaxResponseBytes"/>.</summary>
+    public static readonly string TooLargeError = $"The response body is larger than {MaxResponseBytes} bytes";
 
     private readonly Engine _engine;
     private readonly CancellationTokenSource _shutdown = new();
@@ -140,7 +147,12 @@ public sealed class NetworkService : IDisposable
             Interlocked.Decrement(ref _inFlight);
         }
         if (_shutdown.IsCancellationRequested) return;
-        _engine.MainThread.Post(() => request.Finish(outcome));
+        _engine.MainThread.Post(() =>
+        {
+            if (ReferenceEquals(outcome.Error, TooLargeError))
+                _engine.Log.Write(LogLevel.Warning, $"WebRequest: the answer from '{LogText.Excerpt(request.url)}' is larger than {MaxResponseBytes} bytes; the request ends with an error and keeps none of it");
+            request.Finish(outcome);
+        });
     }
 
     private static async Task<WebOutcome> FetchAsync(HttpClient client, HttpRequestMessage message, CancellationToken token)
@@ -151,23 +163,37 @@ public sealed class NetworkService : IDisposable
         Collect(headers, response.Headers);
         Collect(headers, response.Content.Headers);
         var encoding = EncodingOf(response.Content.Headers.ContentType);
-        if (response.Content.Headers.ContentLength > MaxResponseBytes)
-            return new(WebRequest.Result.DataProcessingError, code, $"The response body is larger than {MaxResponseBytes} bytes", null, encoding, headers);
-        byte[] body;
-        try
-        {
-            body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-        }
-        catch (HttpRequestException) when (!token.IsCancellationRequested && response.Content.Headers.ContentLength is null)
-        {
-            return new(WebRequest.Result.DataProcessingError, code, $"The response body is larger than {MaxResponseBytes} bytes", null, encoding, headers);
-        }
+        long? declared = response.Content.Headers.ContentLength;
+        byte[]? body = declared > MaxResponseBytes ? null : await ReadCappedAsync(response.Content, declared, token).ConfigureAwait(false);
+        if (body is null) return new(WebRequest.Result.DataProcessingError, code, TooLargeError, null, encoding, headers);
         if (code >= 400)
         {
             string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? ((HttpStatusCode)code).ToString() : response.ReasonPhrase;
             return new(WebRequest.Result.ProtocolError, code, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {reason}", body, encoding, headers);
         }
         return new(WebRequest.Result.Success, code, null, body, encoding, headers);
+    }
+
+    /// <summary>The body, read as it streams in; null as soon as it passes <see cref="MaxResponseBytes"/> (the rest is never read).</summary>
+    private static async Task<byte[]?> ReadCappedAsync(HttpContent content, long? declared, CancellationToken token)
+    {
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream(declared is > 0 ? (int)declared.Value : 0);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            int read;
+            while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaxResponseBytes) return null;
+                body.Write(buffer, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        return body.Length == body.Capacity ? body.GetBuffer() : body.ToArray();
     }
 
     private static void Collect(Dictionary<string, string> into, HttpHeaders headers)

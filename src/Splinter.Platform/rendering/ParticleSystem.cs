@@ -277,6 +277,11 @@ public class ParticleSystem : Renderer
         _stream = 0;
     }
 
+    // A reused copy keeps its particle buffer (it is sized again when played, as a new one's would be).
+    internal override object? KeepForReuse() => _particles;
+
+    internal override void TakeBackForReuse(object? kept) => _particles = kept as Particle[];
+
     internal override void OnAttachedLive()
     {
         base.OnAttachedLive();

@@ -13,7 +13,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => _values.Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => _values.Set(key, PreferenceValue.Of(value));
-    public void SetString(string key, string value) => _values.Set(key, PreferenceValue.Of(value ?? ""));
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (PreferenceTable.RefusalOf(key, value) is { } refusal) Engine.TryCurrent?.Log.Write(LogLevel.Warning, refusal);
+        else _values.Set(key, PreferenceValue.Of(value));
+    }
 
     public bool HasKey(string key) => _values.Has(key);
     public void DeleteKey(string key) => _values.Remove(key);

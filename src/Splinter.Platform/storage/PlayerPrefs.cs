@@ -1,6 +1,6 @@
 namespace Splinter.Platform;
 
-/// <summary>The game's view of the running engine's preference store (engine.Preferences). Every Set is stored at once.</summary>
+/// <summary>The game's view of the running engine's preference store (engine.Preferences). Every Set is read back at once and on its way to disk.</summary>
 public static class PlayerPrefs
 {
     private static IPreferenceStore Store => Engine.Current.Preferences;

@@ -7,6 +7,12 @@ namespace Splinter.Platform;
 /// </summary>
 internal sealed class PreferenceTable
 {
+    /// <summary>
+    /// The longest string a preference holds (characters). Values set from outside (a remote answer)
+    /// could otherwise be any size; a longer one is refused with a warning and the key keeps its value.
+    /// </summary>
+    public const int MaxStringLength = 64 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
     public int Count => _values.Count;
@@ -38,6 +44,10 @@ internal sealed class PreferenceTable
     }
 
     public void Clear() => _values.Clear();
+
+    /// <summary>The warning for a string value over <see cref="MaxStringLength"/>; null when it fits.</summary>
+    public static string? RefusalOf(string key, string value) => value.Length <= MaxStringLength ? null
+        : $"Preferences: the value for '{LogText.Excerpt(key)}' is {value.Length} characters long, more than the {MaxStringLength} a preference holds; the key keeps its old value";
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {

@@ -1,27 +1,11 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 
 namespace Splinter.Platform;
 
-// Opening the store file, and what happens when it cannot be read.
+// Opening the store file, and what happens when it cannot be written or read.
 public sealed partial class SqlitePreferenceStore
 {
-    private const string CreateTableSql =
-        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID";
-
-    // SQLite result codes (the low byte of an extended code).
-    private const int SqliteError = 1;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteCantOpen = 14;
-    private const int SqliteNotADatabase = 26;
-
-    /// <summary>Why a file was refused: it is bad (move it aside) or only unavailable now (leave it).</summary>
-    private sealed class StoreFileException(string message, bool fileIsBad) : Exception(message)
-    {
-        public bool FileIsBad { get; } = fileIsBad;
-    }
-
     private void Open(string dataDirectory)
     {
         try
@@ -37,14 +21,39 @@ public sealed partial class SqlitePreferenceStore
         bool fileIsBad = false;
         string? failure = ForeignFileReason();
         if (failure is not null) fileIsBad = true;
-        else failure = TryOpen(out fileIsBad);
+        else failure = TryOpen(Access.Write, out fileIsBad);
         if (failure is null) return;
-        if (!fileIsBad)
+        if (fileIsBad) MoveAsideAndStartEmpty(failure);
+        else OpenForReading(failure);
+    }
+
+    /// <summary>
+    /// The file is sound but cannot be written (a read-only folder, locked exclusively by another
+    /// program, no room for the WAL's shared-memory file): the run plays with what it holds and saves
+    /// nothing. A read-only connection sees the WAL too; where it cannot even map the WAL's index, an
+    /// immutable one reads the main file, which holds everything after a clean exit.
+    /// </summary>
+    private void OpenForReading(string writeFailure)
+    {
+        if (!HasContent())
         {
-            Report(LogLevel.Error, $"Preferences: {FilePath} cannot be opened ({failure}); preferences of this run will not be kept");
+            Report(LogLevel.Error, $"Preferences: {FilePath} cannot be opened ({writeFailure}); preferences of this run will not be kept");
             return;
         }
+        string? readFailure = TryOpen(Access.Read, out bool fileIsBad);
+        if (readFailure is not null && !fileIsBad) readFailure = TryOpen(Access.Immutable, out fileIsBad);
+        if (readFailure is null)
+        {
+            IsReadOnly = true;
+            Report(LogLevel.Error, $"Preferences: {FilePath} cannot be written ({writeFailure}); the game plays with the values stored in it, and nothing of this run will be saved");
+            return;
+        }
+        // Bad or not, a file another program holds or a folder we cannot write is left as it is.
+        Report(LogLevel.Error, $"Preferences: {FilePath} cannot be written ({writeFailure}) nor read ({readFailure}); preferences of this run will not be kept");
+    }
 
+    private void MoveAsideAndStartEmpty(string failure)
+    {
         string? movedTo = MoveAside();
         if (movedTo is null)
         {
@@ -52,13 +61,19 @@ public sealed partial class SqlitePreferenceStore
             return;
         }
         MovedAsideTo = movedTo;
-        string? second = TryOpen(out _);
+        string? second = TryOpen(Access.Write, out _);
         if (second is not null)
         {
             Report(LogLevel.Error, $"Preferences: {FilePath} cannot be read ({failure}); moved it aside as {System.IO.Path.GetFileName(movedTo)}, but a new store cannot be made ({second}); preferences of this run will not be kept");
             return;
         }
         Report(LogLevel.Error, $"Preferences: {FilePath} cannot be read ({failure}); moved it aside as {System.IO.Path.GetFileName(movedTo)} and started with empty preferences");
+    }
+
+    private bool HasContent()
+    {
+        try { return new FileInfo(FilePath) is { Exists: true, Length: > 0 }; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>
@@ -81,136 +96,6 @@ public sealed partial class SqlitePreferenceStore
         {
             return "it cannot be read: " + ex.Message;
         }
-    }
-
-    /// <summary>Opens the file and loads every value; on failure closes everything and says why.</summary>
-    private string? TryOpen(out bool fileIsBad)
-    {
-        fileIsBad = false;
-        _values.Clear();
-        SqliteConnection? connection = null;
-        try
-        {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,        // Dispose must really close the file
-                DefaultTimeout = 2,     // another instance holding a write lock: give up quickly rather than freeze the game
-            }.ToString());
-            connection.Open();
-            string journal = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
-            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-                throw new StoreFileException($"the journal cannot be switched to WAL (it is '{journal}')", fileIsBad: false);
-            Scalar(connection, "PRAGMA synchronous=FULL");
-            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
-            if (!string.Equals(check, "ok", StringComparison.Ordinal))
-                throw new StoreFileException($"integrity check failed: {check}", fileIsBad: true);
-            Scalar(connection, CreateTableSql);
-            LoadValues(connection);
-            PrepareCommands(connection);
-            _connection = connection;
-            return null;
-        }
-        catch (StoreFileException ex)
-        {
-            fileIsBad = ex.FileIsBad;
-            return Fail(ex.Message);
-        }
-        catch (SqliteException ex)
-        {
-            int code = ex.SqliteErrorCode & 0xFF;
-            // A file that exists but cannot be opened at all is as lost as a corrupt one.
-            fileIsBad = code is SqliteNotADatabase or SqliteCorrupt or SqliteError
-                || (code == SqliteCantOpen && File.Exists(FilePath));
-            return Fail(ex.Message);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            return Fail(ex.Message);
-        }
-
-        string Fail(string why)
-        {
-            DisposeStatements();
-            connection?.Dispose();
-            _values.Clear();
-            return why;
-        }
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private void LoadValues(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, typeof(value), value FROM prefs";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = reader.GetString(0);
-            string type = reader.IsDBNull(1) ? "" : reader.GetString(1);
-            string storage = reader.GetString(2);
-            if (TryRead(reader, type, storage, out var value)) _values.Set(key, value);
-            // A row this store did not write (a hand edit) is left in the file untouched and reads as absent.
-            else Report(LogLevel.Warning, $"Preferences: ignored the stored value of '{key}' (type '{type}', stored as {storage})");
-        }
-    }
-
-    private static bool TryRead(SqliteDataReader reader, string type, string storage, out PreferenceValue value)
-    {
-        value = default;
-        switch (type)
-        {
-            case "int" when storage == "integer":
-                long l = reader.GetInt64(3);
-                if (l < int.MinValue || l > int.MaxValue) return false;
-                value = PreferenceValue.Of((int)l);
-                return true;
-            case "float" when storage is "real" or "integer":
-                value = PreferenceValue.Of((float)reader.GetDouble(3));
-                return true;
-            case "float" when storage == "null":
-                value = PreferenceValue.Of(float.NaN);
-                return true;
-            case "string" when storage == "text":
-                value = PreferenceValue.Of(reader.GetString(3));
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    private void PrepareCommands(SqliteConnection connection)
-    {
-        _upsert = Prepare(connection, "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)");
-        _delete = Prepare(connection, "DELETE FROM prefs WHERE key = ?1");
-        _deleteAll = Prepare(connection, "DELETE FROM prefs");
-    }
-
-    private static sqlite3_stmt Prepare(SqliteConnection connection, string sql)
-    {
-        int rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out sqlite3_stmt statement);
-        if (rc != raw.SQLITE_OK)
-        {
-            statement.Dispose();
-            throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
-        }
-        return statement;
-    }
-
-    private void DisposeStatements()
-    {
-        // Finalized before the connection closes, or SQLite would keep the file open.
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
-        _upsert = _delete = _deleteAll = null;
     }
 
     /// <summary>Moves prefs.db and its -wal and -shm files to prefs.db.corrupt-&lt;UTC time&gt;, keeping them a set SQLite can open together.</summary>

@@ -7,64 +7,87 @@ namespace Splinter.Platform;
 /// The preference store on disk: <c>prefs.db</c> in the data folder, one SQLite table
 /// (key TEXT PRIMARY KEY, type, value), in WAL mode with synchronous=FULL.
 /// <para>
-/// Every Set and Delete is its own committed transaction before it returns, so a value written just
-/// before the process is killed is there at the next start, and the file is never left half
-/// written (SQLite's WAL either holds a whole commit or none of it). FULL also survives a power cut
-/// of the machine; NORMAL would not, and costs nearly the same on this store's one-row writes.
+/// All values are read into memory when the store opens; reads never touch the file. A Set or
+/// Delete changes memory at once and hands the change to the store's writer thread, which commits
+/// it straight away (everything waiting in one transaction), so the frame never waits for the disk
+/// or for a lock another program holds. The file only ever holds a state the game really had, and
+/// SQLite's WAL holds a whole commit or none of it: a SIGKILL loses at most what was set in the
+/// last moment, never a value the writer had committed. FULL also survives a power cut of the machine.
 /// </para>
 /// <para>
-/// All values are read into memory when the store opens; reads never touch the file. Writing a
-/// value a key already holds is skipped. The three writing statements are prepared once and
-/// reused through SQLite's own binding calls, so a write allocates nothing.
+/// A write that fails (a full disk, a file-size limit, the database locked by another program) is
+/// kept in memory and written again: with the next write, every few seconds, and at exit (waiting
+/// a bounded time for a lock). The log says once that progress cannot be saved, and once that it
+/// is saved again; what still cannot be written at exit is named in one error.
 /// </para>
 /// <para>
-/// A file that cannot be read as a preference store (not a database, corrupt, a foreign table) is
-/// moved aside as <c>prefs.db.corrupt-&lt;UTC time&gt;</c> (with its -wal and -shm files), one error
-/// is logged and the store starts empty. A file that is merely busy or on a failing disk is left
-/// alone and the run keeps its preferences in memory only.
+/// A file that cannot be read as a preference store (not a database, corrupt, a foreign table, a
+/// row without a key) is moved aside as <c>prefs.db.corrupt-&lt;UTC time&gt;</c> (with its -wal
+/// and -shm files), one error is logged and the store starts empty. A sound file that cannot be
+/// written (a read-only folder, locked exclusively by another program, no room for SQLite's
+/// shared-memory file) is opened for reading only: the run plays with the stored values, saves
+/// nothing, and says so once. Writing a value a key already holds is skipped.
 /// </para>
 /// Main thread only. Errors found while opening are held until <see cref="AttachLog"/> (the engine
-/// calls it for the store in its options); later errors go to the attached log.
+/// calls it for the store in its options); later messages go to the attached log on the main thread.
 /// </summary>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
     private readonly PreferenceTable _values = new();
+    private readonly StoreTimings _timings;
     private readonly List<(LogLevel Level, string Message)> _pendingLog = new();
     private EngineLog? _log;
     private SqliteConnection? _connection;
-    private sqlite3_stmt? _upsert;
-    private sqlite3_stmt? _delete;
-    private sqlite3_stmt? _deleteAll;
-    private bool _writeFailing;
     private bool _disposed;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="dataDirectory"/>. Never throws for a bad file.</summary>
-    public SqlitePreferenceStore(string dataDirectory)
+    public SqlitePreferenceStore(string dataDirectory) : this(dataDirectory, StoreTimings.Default) { }
+
+    /// <summary>The same with other waits and retry intervals (tests shorten them).</summary>
+    internal SqlitePreferenceStore(string dataDirectory, StoreTimings timings)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        _timings = timings;
         FilePath = System.IO.Path.Combine(dataDirectory, FileName);
         Open(dataDirectory);
+        if (_connection is not null) StartWriter();
     }
 
     /// <summary>The store's file.</summary>
     public string FilePath { get; }
 
-    /// <summary>False when the file could not be opened: this run's preferences live in memory only.</summary>
+    /// <summary>True when this run's values go to the file; false when they live in memory only (see <see cref="IsReadOnly"/>).</summary>
     public bool IsPersistent => _connection is not null;
+
+    /// <summary>The file was read but cannot be written: the run has the stored values and saves nothing.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>Where an unreadable file was moved at start-up, or null.</summary>
     public string? MovedAsideTo { get; private set; }
 
-    /// <summary>Messages from opening the store that no log has received yet.</summary>
-    public IReadOnlyList<(LogLevel Level, string Message)> PendingMessages => _pendingLog;
+    /// <summary>Messages that no log has received yet (from opening, or from the writer before a log was attached).</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> PendingMessages
+    {
+        get
+        {
+            DeliverWriterMessages();
+            return _pendingLog.ToArray();
+        }
+    }
 
-    /// <summary>Sends the messages from opening to <paramref name="log"/>, and every later error too.</summary>
-    public void AttachLog(EngineLog log)
+    /// <summary>
+    /// Sends the messages from opening to <paramref name="log"/>, and every later message too. The
+    /// writer thread's messages are brought to the main thread through <paramref name="mainThread"/>
+    /// (else they wait for the next call that delivers them: <see cref="Flush"/>, Dispose).
+    /// </summary>
+    public void AttachLog(EngineLog log, MainThreadQueue? mainThread = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _mainThread = mainThread;
+        DeliverWriterMessages();
         foreach (var (level, message) in _pendingLog) log.Write(level, message);
         _pendingLog.Clear();
     }
@@ -76,73 +99,63 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
-    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (PreferenceTable.RefusalOf(key, value) is { } refusal) Report(LogLevel.Warning, refusal);
+        else Set(key, PreferenceValue.Of(value));
+    }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_values.Remove(key) || _delete is null) return;
-        raw.sqlite3_bind_text16(_delete, 1, key.AsSpan());
-        Execute(_delete, key);
+        if (_values.Remove(key) && _writer is not null) Queue(key, default, deleted: true);
     }
 
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _values.Clear();
-        if (_deleteAll is not null) Execute(_deleteAll, null);
+        if (_writer is not null) QueueClear();
     }
 
-    /// <summary>Nothing to do: each write was committed when it returned.</summary>
-    public void Save() => ObjectDisposedException.ThrowIf(_disposed, this);
+    /// <summary>Asks the writer to try the values that wait at once; never waits for it.</summary>
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_writer is not null) Nudge();
+    }
 
+    /// <summary>
+    /// Writes what waits (bounded by the exit budget of the timings), closes the file and delivers
+    /// the writer's last messages. Closing the last connection checkpoints the WAL into prefs.db.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        DisposeStatements();
-        // Closing the last connection checkpoints the WAL into prefs.db and removes the -wal file.
-        _connection?.Dispose();
-        _connection = null;
+        // The writer owns the connection and closes it; one still busy past its time is left to the process's end.
+        if (_writer is not null) StopWriter();
+        else
+        {
+            DisposeStatements();
+            _connection?.Dispose();
+            _connection = null;
+        }
+        DeliverWriterMessages();
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_values.Set(key, value) || _upsert is null) return;
-        raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan());
-        raw.sqlite3_bind_text16(_upsert, 2, PreferenceValue.TypeName(value.Kind).AsSpan());
-        switch (value.Kind)
-        {
-            case PreferenceKind.Int: raw.sqlite3_bind_int64(_upsert, 3, value.Int); break;
-            // SQLite stores a NaN as NULL; a float row holding NULL reads back as NaN.
-            case PreferenceKind.Float when float.IsNaN(value.Float): raw.sqlite3_bind_null(_upsert, 3); break;
-            case PreferenceKind.Float: raw.sqlite3_bind_double(_upsert, 3, value.Float); break;
-            default: raw.sqlite3_bind_text16(_upsert, 3, value.String.AsSpan()); break;
-        }
-        Execute(_upsert, key);
+        if (_values.Set(key, value) && _writer is not null) Queue(key, value, deleted: false);
     }
 
-    /// <summary>Runs one write. A failure (full disk, file gone) is logged once until writes work again; the value stays in memory.</summary>
-    private void Execute(sqlite3_stmt statement, string? key)
-    {
-        int rc = raw.sqlite3_step(statement);
-        if (rc == raw.SQLITE_DONE)
-        {
-            raw.sqlite3_reset(statement);
-            _writeFailing = false;
-            return;
-        }
-        string why = raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string();
-        raw.sqlite3_reset(statement);
-        if (_writeFailing) return;
-        _writeFailing = true;
-        string what = key is null ? "clearing the preferences" : $"writing the preference '{key}'";
-        Report(LogLevel.Error, $"Preferences: {what} failed ({why}); the value is kept for this run only");
-    }
-
+    /// <summary>Main thread: to the attached log, or kept until one is attached.</summary>
     private void Report(LogLevel level, string message)
     {
         if (_log is not null) _log.Write(level, message);

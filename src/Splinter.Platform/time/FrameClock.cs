@@ -22,6 +22,9 @@ public sealed class FrameClock
     public const double Tolerance = 1e-6;
 
     private float _timeScale = 1f;
+    // Real time is a compensated (Neumaier) sum: frames of 1/60 s added to a sum of years would each
+    // lose up to 30 ns, and two seconds of them already make a wait end a frame late.
+    private double _realSum, _realCompensation;
 
     public double timeAsDouble { get; private set; }
     public double deltaTimeAsDouble { get; private set; }
@@ -50,7 +53,10 @@ public sealed class FrameClock
     public void Advance(double realDelta)
     {
         if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
-        realtimeSinceStartupAsDouble += realDelta;
+        double sum = _realSum + realDelta;
+        _realCompensation += Math.Abs(_realSum) >= realDelta ? (_realSum - sum) + realDelta : (realDelta - sum) + _realSum;
+        _realSum = sum;
+        realtimeSinceStartupAsDouble = sum + _realCompensation;
         double clipped = Math.Min(realDelta, MaxDeltaTime);
         unscaledDeltaTimeAsDouble = clipped;
         unscaledTimeAsDouble += clipped;

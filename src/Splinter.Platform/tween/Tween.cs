@@ -76,6 +76,9 @@ public static class Tween
 
     public static bool IsTweening(int id) => Runner.IsTweening(id);
 
+    /// <summary>Where the running rotation tween of <paramref name="target"/> stands now; false when none runs.</summary>
+    public static bool TryGetRotation(GameObject? target, out TweenProgress progress) => Runner.TryGetRotation(target, out progress);
+
     private static Tweener Start(TweenKind kind, GameObject target, Vector3 to, float time)
     {
         if (!Object.IsAlive(target)) return Missing(kind, time);

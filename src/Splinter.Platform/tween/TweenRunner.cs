@@ -58,6 +58,24 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>
+    /// Reads where the running rotation tween of <paramref name="target"/> stands (the latest one, if
+    /// several run); false when none runs. Reading changes nothing and allocates nothing.
+    /// </summary>
+    public bool TryGetRotation(GameObject? target, out TweenProgress progress)
+    {
+        for (int i = _tweens.Count - 1; i >= 0; i--)
+        {
+            var t = _tweens[i];
+            if (!t.alive || t.kind != TweenKind.RotateZ || t.owner is null || !ReferenceEquals(t.owner, target)) continue;
+            float from = t.started ? t.from.x : t.owner.transform.localRotation;
+            progress = new TweenProgress(t.id, from, t.to.x, t.duration, t.elapsed, t.started);
+            return true;
+        }
+        progress = default;
+        return false;
+    }
+
     /// <summary>Stops every tween of <paramref name="target"/> where it is, without completion callbacks.</summary>
     public void Cancel(GameObject? target)
     {

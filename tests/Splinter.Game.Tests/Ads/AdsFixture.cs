@@ -12,27 +12,20 @@ namespace Splinter.Game.Tests.Ads;
 /// places an ad orchestrator configured from the game's ad data (or the data given), optionally with
 /// the loading overlay.
 /// </summary>
-internal sealed class AdsFixture : IDisposable
+internal sealed class AdsFixture : EngineFixture
 {
-    public static readonly DateTime StartUtc = new(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
-
     public AdsFixture(params string[] device) : this(null, device) { }
 
     public AdsFixture(Action<EngineOptions>? configure, params string[] device)
+        : base(clockFollowsFrames: true, configure: options =>
+        {
+            foreach (string d in device) Assert.Null(options.Settings.ApplyOverride(d));
+            configure?.Invoke(options);
+        })
     {
-        Clock = new SimulatedWallClock(StartUtc, TimeSpan.FromHours(2));
-        var options = new EngineOptions { Seed = 1, WallClock = Clock, AdvanceWallClockWithFrames = true };
-        foreach (string d in device) Assert.Null(options.Settings.ApplyOverride(d));
-        options.LogSinks.Add(Log);
-        configure?.Invoke(options);
-        Engine = new Engine(options);
     }
 
-    public Engine Engine { get; }
-    public SimulatedWallClock Clock { get; }
-    public MemoryLogSink Log { get; } = new();
     public SimulatedMediationSdk Sdk => Engine.Device.SimulatedAds ?? (SimulatedMediationSdk)Engine.Device.Ads;
-    public ScriptedInput Input => ScriptedInput.Of(Engine)!;
 
     /// <summary>An orchestrator configured from <paramref name="json"/> (null: the game's ad data) before it wakes.</summary>
     public AdNetworksManager Orchestrator(string? json = null)
@@ -71,23 +64,6 @@ internal sealed class AdsFixture : IDisposable
         Assert.True(StepUntil(() => m.initialized && m.rewardedVideo!.IsLoaded() && m.interstitial!.IsLoaded(), maxFrames), "the ads did not get ready");
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(1f / 60f);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
-
-    public bool StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
-
     /// <summary>Taps the close button of what covers the screen.</summary>
     public void TapClose()
     {
@@ -99,11 +75,6 @@ internal sealed class AdsFixture : IDisposable
     }
 
     public int Count(string fragment) => Log.Lines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-    }
 
     /// <summary>Collects the answers a rewarded request gets.</summary>
     public sealed class Answers

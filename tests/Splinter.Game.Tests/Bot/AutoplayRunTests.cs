@@ -2,6 +2,7 @@ using Splinter.Game.Bot;
 using Splinter.Game.Gameplay;
 using Splinter.Game.Tests.Gameplay;
 using Splinter.Platform;
+using Splinter.Platform.Backend;
 using Xunit.Abstractions;
 
 namespace Splinter.Game.Tests.Bot;
@@ -16,9 +17,9 @@ public class AutoplayRunTests
     {
         using var f = new GameplayFixture(seed);
         GameApp.Install(f.Engine);
-        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = GameApp.GameScene });
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true, StartScene = SceneNames.GameScene });
         if (careful) AutoPlayer.Create().HurriedThrowEvery = 0;
-        f.Engine.LoadScene(GameApp.GameScene);
+        f.Engine.LoadScene(SceneNames.GameScene);
         f.Step(frames);
         var summary = new Dictionary<string, object?>();
         GameApp.FillSummary(f.Engine, summary);
@@ -27,6 +28,9 @@ public class AutoplayRunTests
         summary["landingError"] = AutoPlayer.Create().LargestLandingError;
         summary["misses"] = AutoPlayer.Create().Misses;
         if (log is not null) foreach (var l in f.Log.Lines) if (l.Level != LogLevel.Info) log.Add(l.Level + ": " + l.Message);
+        // How many statistics requests went out, and failed, depends on the network, not on the seed.
+        summary.Remove("statsRequestsSent");
+        summary.Remove("statsRequestsFailed");
         return summary;
     }
 
@@ -75,5 +79,29 @@ public class AutoplayRunTests
         Assert.False(GameManager.isGameOver);
         Assert.Equal(1, GameManager.Stage);
         Assert.Equal(1, RunTally.Of(f.Engine).RunsLost);
+    }
+
+    /// <summary>
+    /// A scripted tap (--tap-every) in the frame that lifts the bot's press moves the pointer away
+    /// from the button, so that press does not click; pressing again after the same wait would meet
+    /// the next scripted tap the same way, for ever. Each offset puts the game over at another
+    /// point of the tapping's cycle.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_press_lost_to_a_scripted_tap_is_tried_again_until_the_run_restarts(int offset)
+    {
+        using var f = new GameplayFixture();
+        var gm = f.LoadGameScene();
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
+        f.Step(10 + offset);
+        ScriptedInput.Of(f.Engine)!.TapEvery(5);
+        gm.GameOver();
+        Assert.True(gm.gameOverView!.activeSelf);
+        Assert.True(f.StepUntil(() => GamePlayManager.instance != gm, 600), "the bot never left the game-over view");
     }
 }

@@ -204,23 +204,38 @@ public class ArtCatalogueTests
     public class Library
     {
         [Fact]
-        public void Each_engine_has_one_library_that_paints_a_picture_once()
+        public void Each_engine_has_one_library_that_hands_out_a_picture_once()
         {
             using var first = new Engine();
             GameArt art = GameArt.For(first);
             Assert.Same(art, GameArt.For(first));
             Assert.Same(art.DefaultKnife, art.Knife(0));
-            Assert.Equal(1, art.PaintedCount);
-            Assert.True(art.PaintMilliseconds > 0);
+            Assert.Equal(1, art.HandedOutCount);
             Assert.Same(art.Knife(-1), art.Knife(art.KnifeCount - 1));
-            Assert.Equal(2, art.PaintedCount);
+            Assert.Equal(2, art.HandedOutCount);
 
             using var second = new Engine();
-            Assert.NotSame(art, GameArt.For(second));
+            GameArt other = GameArt.For(second);
+            Assert.NotSame(art, other);
+            // Each engine has its own sprite and texture (a texture carries its backend's copy) over the same pixels.
+            Assert.NotSame(art.Knife(0).texture, other.Knife(0).texture);
+            Assert.Same(art.Knife(0).texture.pixels, other.Knife(0).texture.pixels);
         }
 
         [Fact]
-        public void Asking_again_for_a_painted_picture_allocates_nothing()
+        public void A_picture_has_its_size_at_once_and_its_pixels_only_when_they_are_first_read()
+        {
+            using var engine = new Engine();
+            Sprite background = GameArt.For(engine).Background(BackgroundTheme.Night);
+            Assert.False(background.texture.hasPixels);
+            Assert.Equal((BackgroundArt.PixelWidth, BackgroundArt.PixelHeight), (background.texture.width, background.texture.height));
+            Assert.Equal(10f, background.worldSize.y, 3);
+            Assert.Equal(BackgroundArt.PixelWidth * BackgroundArt.PixelHeight * 4, background.texture.pixels.Length);
+            Assert.True(background.texture.hasPixels);
+        }
+
+        [Fact]
+        public void Asking_again_for_a_picture_allocates_nothing()
         {
             using var engine = new Engine();
             GameArt art = GameArt.For(engine);
@@ -236,17 +251,32 @@ public class ArtCatalogueTests
         }
 
         [Fact]
-        public void Painting_everything_in_parallel_gives_the_same_pictures_as_painting_one_by_one()
+        public void Pictures_made_on_demand_in_parallel_are_the_pictures_painted_one_by_one_with_the_same_frames()
         {
             using var engine = new Engine();
             GameArt art = GameArt.For(engine);
-            art.PaintAll(parallel: true);
-            for (int i = 0; i < art.KnifeCount; i++) Assert.Equal(Hash(Knives.Value[i].texture), Hash(art.Knife(i).texture));
+            // Making them all checks every declared size against the painted picture.
+            art.MakeAll(parallel: true);
+            for (int i = 0; i < art.KnifeCount; i++)
+            {
+                Assert.Equal(Hash(Knives.Value[i].texture), Hash(art.Knife(i).texture));
+                Assert.Equal(Knives.Value[i].name, art.Knife(i).name);
+            }
             foreach (TargetKind kind in Enum.GetValues<TargetKind>())
-                Assert.Equal(Hash(Looks.Value[kind].Sprite.texture), Hash(art.Target(kind).Sprite.texture));
-            int painted = art.PaintedCount;
-            art.PaintAll();
-            Assert.Equal(painted, art.PaintedCount);
+            {
+                TargetLook painted = Looks.Value[kind], made = art.Target(kind);
+                Assert.Equal(Hash(painted.Sprite.texture), Hash(made.Sprite.texture));
+                Assert.Equal(painted.Pieces.Count, made.Pieces.Count);
+                for (int k = 0; k < painted.Pieces.Count; k++)
+                {
+                    Assert.Equal(painted.Pieces[k].Offset, made.Pieces[k].Offset);
+                    Assert.Equal(painted.Pieces[k].Sprite.rect, made.Pieces[k].Sprite.rect);
+                    Assert.Equal(painted.Pieces[k].Sprite.name, made.Pieces[k].Sprite.name);
+                    Assert.Equal(Hash(painted.Pieces[k].Sprite.texture), Hash(made.Pieces[k].Sprite.texture));
+                }
+            }
+            Assert.Equal(Hash(UiArt.CreateKnifeCounterIcon().texture), Hash(art.KnifeCounterIcon.texture));
+            Assert.Equal(Hash(FruitArt.CreateAppleIcon().texture), Hash(art.AppleIcon.texture));
         }
     }
 }

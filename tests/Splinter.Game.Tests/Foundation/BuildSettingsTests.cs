@@ -37,7 +37,7 @@ public sealed class BuildSettingsTests
         {
             Assert.Equal(
                 new[] { "appIdentifier", "version", "mediationSdkKey", "interstitialAdUnitId", "rewardedAdUnitId", "bannerAdUnitId", "consentPluginClassName",
-                        "defaultPublisherId", "statsBaseUrl", "loginReportBaseUrl", "storePageBaseUrl", "remoteValuesUrl", "companionAppPackageId", "productIds" },
+                        "defaultPublisherId", "statsBaseUrl", "loginReportBaseUrl", "storePageBaseUrl", "remoteValuesUrl", "remoteConfigUrl", "companionAppPackageId", "productIds" },
                 new BuildSettings().Fields.Select(f => f.Name));
         }
 

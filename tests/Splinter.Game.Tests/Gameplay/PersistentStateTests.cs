@@ -65,15 +65,51 @@ public class PersistentStateTests
         }
     }
 
+    public class AppleBalance
+    {
+        [Theory]
+        [InlineData(2_147_483_640, 27, int.MaxValue)]   // would wrap to -2,147,483,629
+        [InlineData(int.MaxValue, 1, int.MaxValue)]
+        [InlineData(5, 3, 8)]
+        [InlineData(250, -250, 0)]
+        [InlineData(int.MinValue + 5, -10, int.MinValue)]
+        public void An_add_saturates_instead_of_wrapping(int stored, int added, int expected)
+        {
+            using var f = new GameplayFixture();
+            GameManager.Apple = stored;
+            GameManager.Apple += added;
+            Assert.Equal(expected, GameManager.Apple);
+            Assert.Equal(expected, PlayerPrefs.GetInt("Player's Apple"));
+        }
+    }
+
+    public class HugeDamagedValues
+    {
+        [Theory]
+        [InlineData("LastBonusTime")]
+        [InlineData("show_ads_time")]
+        public void Are_quoted_cut_short_in_their_warning(string key)
+        {
+            using var f = new GameplayFixture();
+            PlayerPrefs.SetString(key, new string('x', 60_000));
+            if (key == "LastBonusTime") _ = GameManager.NextGiftTime;
+            else Assert.Equal(0, CUtils.GetActionTime("show_ads"));
+            var warning = Assert.Single(f.Log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains("… (60000 characters)", warning.Message, StringComparison.Ordinal);
+            Assert.True(warning.Message.Length < 400, $"a warning of {warning.Message.Length} characters");
+        }
+    }
+
     public class GiftTime
     {
         [Fact]
         public void Is_stored_as_a_decimal_file_time_in_utc()
         {
             using var f = new GameplayFixture(localOffset: TimeSpan.FromHours(2));
-            var local = new DateTime(2026, 3, 15, 9, 30, 0, DateTimeKind.Local);
+            // five and a half hours after the fixture's 14:00 local: within one gift period, so kept as it is
+            var local = new DateTime(2026, 3, 14, 19, 30, 0, DateTimeKind.Local);
             GameManager.NextGiftTime = local;
-            long expected = new DateTime(2026, 3, 15, 7, 30, 0, DateTimeKind.Utc).ToFileTimeUtc();
+            long expected = new DateTime(2026, 3, 14, 17, 30, 0, DateTimeKind.Utc).ToFileTimeUtc();
             Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString("LastBonusTime"));
             Assert.Equal(local.Ticks, GameManager.NextGiftTime.Ticks);
         }
@@ -89,6 +125,46 @@ public class PersistentStateTests
             Assert.Equal(available, GameManager.GiftAvalible);
         }
 
+        /// <summary>The clock was set back after a claim: the stored time lies further ahead than one gift period.</summary>
+        public sealed class AfterTheClockWentBack
+        {
+            private static readonly TimeSpan Period = TimeSpan.FromMinutes(Splinter.Game.Shell.MainMenu.GiftPeriodMinutes);
+
+            // The fixture's clock reads 14:00 local (UTC+2) on 2026-03-14: a claim now is due at 22:00.
+            [Theory]
+            [InlineData(1.0, "2026-03-14 22:00:01")]                 // a second beyond one period
+            [InlineData(3650 * 86400.0, "2036-03-11 22:00:00")]      // 3650 days beyond
+            public void A_time_further_ahead_than_one_period_is_brought_back_to_one_period_from_now_with_one_warning(double secondsBeyond, string storedText)
+            {
+                using var f = new GameplayFixture();
+                GameManager.NextGiftTime = f.Clock.UtcNow + Period + TimeSpan.FromSeconds(secondsBeyond);
+
+                Assert.Equal(f.Clock.Now + Period, GameManager.NextGiftTime);
+                long expected = (f.Clock.UtcNow + Period).ToFileTimeUtc();
+                Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), PlayerPrefs.GetString("LastBonusTime"));
+                // what was brought back stays: a minute later the gift is a minute nearer, and nothing more is said
+                f.Clock.Advance(60);
+                Assert.Equal(Period - TimeSpan.FromSeconds(60), GameManager.RemendingTimeSpanForGift);
+                var warning = Assert.Single(f.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+                Assert.Contains(storedText, warning, StringComparison.Ordinal);
+                Assert.Contains("2026-03-14 22:00:00", warning, StringComparison.Ordinal);
+                Assert.Contains("LastBonusTime", warning, StringComparison.Ordinal);
+            }
+
+            [Theory]
+            [InlineData(0.0)]
+            [InlineData(-1.0)]
+            public void A_time_at_most_one_period_ahead_is_kept_as_stored(double secondsBeyond)
+            {
+                using var f = new GameplayFixture();
+                GameManager.NextGiftTime = f.Clock.UtcNow + Period + TimeSpan.FromSeconds(secondsBeyond);
+                string stored = PlayerPrefs.GetString("LastBonusTime");
+                Assert.Equal(Period + TimeSpan.FromSeconds(secondsBeyond), GameManager.RemendingTimeSpanForGift);
+                Assert.Equal(stored, PlayerPrefs.GetString("LastBonusTime"));
+                Assert.DoesNotContain(f.Log.Lines, l => l.Level == LogLevel.Warning);
+            }
+        }
+
         [Theory]
         [InlineData("yesterday")]
         [InlineData("-5")]
@@ -101,6 +177,30 @@ public class PersistentStateTests
             Assert.Equal(f.Clock.Now, GameManager.NextGiftTime);
             Assert.True(GameManager.GiftAvalible);
             Assert.Single(f.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("LastBonusTime", StringComparison.Ordinal));
+        }
+    }
+
+    public class StorePage
+    {
+        [Theory]
+        [InlineData(null, "https://play.google.com/store/apps/details?id=com.splinter.knifegame")] // this app
+        [InlineData("com.splinter.rewards", "https://play.google.com/store/apps/details?id=com.splinter.rewards")]
+        [InlineData("a b&c", "https://play.google.com/store/apps/details?id=a%20b%26c")]
+        public void Opens_the_app_details_page_of_the_store(string? id, string expected)
+        {
+            using var f = new GameplayFixture();
+            if (id is null) CUtils.OpenStore();
+            else CUtils.OpenStore(id);
+            Assert.Equal("OpenURL: " + expected, Assert.Single(f.Log.Lines, l => l.Message.StartsWith("OpenURL", StringComparison.Ordinal)).Message);
+        }
+
+        [Fact]
+        public void Follows_the_stores_address_in_the_build_settings()
+        {
+            using var f = new GameplayFixture();
+            BuildSettings.Of(f.Engine).StorePageBaseUrl.Value = "https://store.example/";
+            CUtils.OpenStore();
+            Assert.True(f.Log.Contains("OpenURL: https://store.example/store/apps/details?id=com.splinter.knifegame"));
         }
     }
 

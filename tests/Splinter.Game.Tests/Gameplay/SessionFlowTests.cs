@@ -146,9 +146,11 @@ public class SessionFlowTests
             using var f = new GameplayFixture();
             var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(1, Spin));
             var first = gm.CurrentCircle;
+            int firstLife = first!.gameObject.reuseCount;
             f.ThrowWhenReady(gm);
             Assert.True(f.StepUntil(() => GameManager.Stage == 2, 200));
-            Assert.True(f.StepUntil(() => gm.CurrentCircle != first && gm.CurrentCircle != null, 30));
+            // Targets reuse their destroyed copies: the next one may be the same object in a later life.
+            Assert.True(f.StepUntil(() => gm.CurrentCircle != null && (gm.CurrentCircle != first || gm.CurrentCircle!.gameObject.reuseCount != firstLife), 30));
             Assert.Equal("Circle 2", TemplateName(gm));
             Assert.Empty(gm.CurrentCircle!.hitedKnife);
         }

@@ -16,17 +16,17 @@ public class TargetWheelTests
             using var f = new GameplayFixture();
             var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(5, "{\"time\": 0.25, \"z\": 10}, {\"time\": 0.25, \"z\": 100}"));
             var circle = gm.CurrentCircle!;
+            var steps = new StepWatch(circle);
             var seen = new List<int>();
-            int serial = -1;
             for (int i = 0; i < 70; i++)
             {
-                if (circle.rotationSerial != serial && circle.rotationSerial > 0) { serial = circle.rotationSerial; seen.Add(circle.CurrentRotationIndex); }
+                if (steps.Saw()) seen.Add(circle.CurrentRotationIndex);
                 f.Step();
             }
             Assert.Equal(new[] { 1, 0, 1, 0 }, seen.Take(4));
-            // B (+100) first, then A (+10): after two steps the target stands at 110
-            Assert.True(f.StepUntil(() => circle.rotationSerial == 5));
-            Assert.Equal(220f, circle.rotationFrom, 3);
+            // B (+100) first, then A (+10): after two rounds the fifth step starts at 220
+            Assert.True(f.StepUntil(() => { steps.Saw(); return steps.Count == 5; }));
+            Assert.Equal(220f, steps.Last.From, 3);
         }
 
         [Fact]
@@ -46,8 +46,25 @@ public class TargetWheelTests
             var circle = gm.CurrentCircle!;
             f.StepSeconds(0.25f);
             Assert.InRange(circle.transform.localRotation, 10f, 20f); // eased: about 15° after a quarter of the time
-            Assert.True(f.StepUntil(() => circle.rotationSerial == 2));
-            Assert.Equal(90f, circle.rotationFrom);
+            var steps = new StepWatch(circle);
+            Assert.True(f.StepUntil(() => { steps.Saw(); return steps.Count == 2; }));
+            Assert.Equal(90f, steps.Last.From);
+        }
+
+        // Counts the steps of a target's program by their tweens: each step is a tween of its own.
+        private sealed class StepWatch(Circle circle)
+        {
+            public int Count { get; private set; }
+            public TweenProgress Last { get; private set; }
+
+            /// <summary>True when a step began since the last look.</summary>
+            public bool Saw()
+            {
+                if (!Tween.TryGetRotation(circle.gameObject, out var step) || (Count > 0 && step.Id == Last.Id)) return false;
+                Last = step;
+                Count++;
+                return true;
+            }
         }
     }
 

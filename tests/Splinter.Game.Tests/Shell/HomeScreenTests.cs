@@ -18,8 +18,9 @@ public class HomeScreenTests
             var menu = f.LoadHome();
             Assert.True(menu.giftButton!.interactable);
             Assert.Equal("READY!", menu.giftLable!.text);
+            // Down towards its lowest opacity (never out of sight) and back up, once a second.
             f.StepSeconds(0.3f);
-            Assert.True(menu.giftLableCanvasGroup!.alpha < 0.5f);
+            Assert.InRange(menu.giftLableCanvasGroup!.alpha, menu.giftLableMinAlpha, 0.8f);
             f.StepSeconds(0.5f);
             Assert.True(menu.giftLableCanvasGroup.alpha > 0.9f);
         }
@@ -81,12 +82,51 @@ public class HomeScreenTests
         }
 
         [Theory]
+        [InlineData(3600.0)]              // an hour
+        [InlineData(315_360_000.0)]       // ten years
+        public void A_claim_made_while_the_clock_ran_ahead_waits_no_more_than_eight_hours_once_it_is_back(double secondsAhead)
+        {
+            using var f = new ShellFixture(seed: 3);
+            var menu = f.LoadHome();
+            f.Clock.Advance(secondsAhead);
+            f.StepSeconds(1.1f);
+            menu.OnGiftClick();
+            f.Clock.Advance(-secondsAhead);
+            f.StepSeconds(1.1f);
+
+            Assert.False(menu.giftButton!.interactable);
+            Assert.InRange(GameManager.RemendingTimeSpanForGift.TotalHours, 7.99, 8.0);
+            Assert.Contains(menu.giftLable!.text, new[] { "08:00:00", "07:59:59", "07:59:58" });
+            f.Clock.Advance(TimeSpan.FromHours(8));
+            f.StepSeconds(1.1f);
+            Assert.Equal("READY!", menu.giftLable.text);
+            Assert.True(menu.giftButton!.interactable);
+        }
+
+        [Theory]
         [InlineData(7, 5, 3, "07:05:03")]
         [InlineData(0, 0, 0, "00:00:00")]
         [InlineData(8, 0, 0, "08:00:00")]
         [InlineData(25, 1, 2, "01:01:02")] // whole days are not shown
         public void The_countdown_reads_hours_minutes_and_seconds(int h, int m, int s, string text)
             => Assert.Equal(text, MainMenu.Countdown(new TimeSpan(h, m, s)));
+    }
+
+    public sealed class RateButton
+    {
+        [Fact]
+        public void Rate_clicks_and_asks_for_the_game_s_listing_on_the_store_s_web_site()
+        {
+            using var f = new ShellFixture();
+            f.LoadHome();
+            f.Backend.ClearPlayedSounds();
+            f.Tap(GameObject.Find(Splinter.Game.Scenes.HomeSceneBuilder.RateButtonName)!.transform);
+            Assert.Equal(1, f.Backend.CountPlayed("Click"));
+            string url = Assert.Single(f.Engine.App.RequestedUrls);
+            Assert.Equal("https://play.google.com/store/apps/details?id=" + BuildSettings.Of(f.Engine).AppIdentifier.Value, url);
+            // Tests run with the opener off: the address is only logged.
+            Assert.False(f.Engine.Options.Settings.Device.OpenUrls);
+        }
     }
 
     public sealed class BackKey

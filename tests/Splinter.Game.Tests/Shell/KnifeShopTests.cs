@@ -269,7 +269,7 @@ public class KnifeShopTests
             f.Engine.Preferences.SetInt("SelectedKnifeIndex", 4);
             f.LoadHome();
             var chosen = KnifeShop.intance!.shopKnifeList[4];
-            f.Engine.LoadScene(GameApp.GameScene);
+            f.Engine.LoadScene(SceneNames.GameScene);
             f.Step(3);
             var knife = GamePlayManager.instance!.CurrentKnife!;
             Assert.Same(KnifeShop.PictureOf(chosen), knife.GetComponent<SpriteRenderer>()!.sprite);

@@ -1,25 +1,46 @@
+using Splinter.Game.Scenes;
 using Splinter.Game.Shell;
+using Splinter.Game.Tests.Gameplay;
 using Splinter.Platform;
-using Splinter.Platform.Backend;
 
 namespace Splinter.Game.Tests.Shell;
 
 public class LayoutHelperTests
 {
-    /// <summary>A headless screen that can be turned or resized between frames.</summary>
-    private sealed class TurnableScreen : IRenderBackend
+    public sealed class ButtonRoles
     {
-        private readonly HeadlessBackend _inner = new(540, 960);
-        public int Width { get; set; } = 540;
-        public int Height { get; set; } = 960;
-        public IFontMetrics Fonts => _inner.Fonts;
-        public void BeginFrame(Color clear) => _inner.BeginFrame(clear);
-        public void DrawQuad(Texture texture, Rect source, in Quad corners, Color tint) => _inner.DrawQuad(texture, source, corners, tint);
-        public void DrawText(string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) => _inner.DrawText(text, position, fontSize, color, rotationDegrees);
-        public void PushClip(Rect screenRect) => _inner.PushClip(screenRect);
-        public void PopClip() => _inner.PopClip();
-        public void EndFrame() => _inner.EndFrame();
-        public bool SaveScreenshot(string path) => false;
+        [Fact]
+        public void The_home_screen_shows_its_play_and_gift_buttons_by_role_and_no_button_of_the_game()
+        {
+            using var f = new ShellFixture();
+            var menu = f.LoadHome();
+            Assert.Same(menu.giftButton, ButtonRoleMarker.FindShown(ButtonRole.Gift));
+            Assert.Equal(HomeSceneBuilder.PlayButtonName, ButtonRoleMarker.FindShown(ButtonRole.Play)!.name);
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Restart));
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.DeclineContinue));
+        }
+
+        [Fact]
+        public void The_answers_of_the_continue_offer_and_the_game_over_view_are_found_only_while_their_view_shows()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene();
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Restart));
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Play));
+
+            gm.adsShowView!.SetActive(true);
+            Assert.Equal("NoThanksButton", ButtonRoleMarker.FindShown(ButtonRole.DeclineContinue)!.name);
+            Assert.Equal("WatchButton", ButtonRoleMarker.FindShown(ButtonRole.WatchAndContinue)!.name);
+            gm.adsShowView.SetActive(false);
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.DeclineContinue));
+
+            gm.GameOver();
+            var restart = ButtonRoleMarker.FindShown(ButtonRole.Restart)!;
+            Assert.Same(gm.gameOverView, restart.transform.parent!.gameObject);
+            Assert.Same(gm.gameOverView, ButtonRoleMarker.FindShown(ButtonRole.Home)!.transform.parent!.gameObject);
+            gm.gameOverView!.SetActive(false);
+            Assert.Null(ButtonRoleMarker.FindShown(ButtonRole.Restart));
+        }
     }
 
     public sealed class CanvasMatch
@@ -41,7 +62,7 @@ public class LayoutHelperTests
         [Fact]
         public void The_scaler_follows_a_turned_screen_from_the_next_frame()
         {
-            var screen = new TurnableScreen();
+            var screen = new RecordingBackend();
             using var f = new ShellFixture(configure: o => o.Render = screen);
             var go = new GameObject("Canvas", typeof(RectTransform));
             go.AddComponent<Canvas>();

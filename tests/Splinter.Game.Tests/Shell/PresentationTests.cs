@@ -1,5 +1,4 @@
 using Splinter.Game.Shell;
-using Splinter.Game.Tests.Foundation;
 using Splinter.Platform;
 
 namespace Splinter.Game.Tests.Shell;
@@ -129,9 +128,9 @@ public class PresentationTests
             using var f = With(server.BaseUrl + "values.json");
             f.Engine.Preferences.SetString("ba", "old");
             f.LoadHome();
-            Assert.True(f.StepUntilReal(() => f.Engine.Routines.RunningCount == 0));
+            // The answer's end is its warning (a loaded machine may take a while to serve it).
+            Assert.True(f.StepUntilReal(() => f.Log.Contains(": nested too deeply: more than 64 levels"), seconds: 20));
             Assert.Equal("old", f.Engine.Preferences.GetString("ba", ""));
-            Assert.True(f.Log.Contains(": nested too deeply: more than 64 levels"));
             Assert.True(f.Log.Contains("; nothing is stored"));
             Assert.Equal(0, f.Engine.ExceptionCount);
         }

@@ -165,7 +165,7 @@ public class PurchaseTests
         {
             using var f = Home("store.answer=buy", "store.answerFrames=3");
             WaitForStore(f);
-            SceneManager.LoadScene(Splinter.Game.GameApp.GameScene);
+            SceneManager.LoadScene(Splinter.Game.SceneNames.GameScene);
             f.Step(3);
             var ui = SettingUI.intance!;
             ui.showUI();

@@ -20,12 +20,12 @@ public class SceneFlowTests
             var fader = ScreenFader.instance!;
             var cover = fader.GetComponent<Image>()!;
             Assert.False(cover.enabled);
-            f.Tap(Splinter.Platform.GameObject.Find(MainMenu.PlayButtonName)!.transform);
+            f.Tap(ButtonRoleMarker.FindShown(ButtonRole.Play)!);
             Assert.True(cover.enabled);
             Assert.True(fader.IsCovered);
             int covered = 0;
-            while (Active(f) == GameApp.HomeScene && covered < 60) { f.Step(); covered++; }
-            Assert.Equal(GameApp.GameScene, Active(f));
+            while (Active(f) == SceneNames.HomeScene && covered < 60) { f.Step(); covered++; }
+            Assert.Equal(SceneNames.GameScene, Active(f));
             Assert.InRange((covered + 1) / 60f, 0.36f, 0.42f);
             Assert.Same(fader, ScreenFader.instance);
             Assert.True(cover.enabled);
@@ -47,7 +47,7 @@ public class SceneFlowTests
             f.Step(3);
             menu.OnPlayClick();
             f.StepSeconds(1.5f);
-            Assert.Equal(new[] { GameApp.GameScene }, loads);
+            Assert.Equal(new[] { SceneNames.GameScene }, loads);
             Assert.False(ScreenFader.instance!.GetComponent<Image>()!.enabled);
         }
 
@@ -59,7 +59,7 @@ public class SceneFlowTests
             var root = GameMaster.instance!;
             var toast = Toast.instance!;
             var sound = SoundManager.instance!;
-            foreach (string scene in new[] { GameApp.GameScene, GameApp.HomeScene, GameApp.GameScene })
+            foreach (string scene in new[] { SceneNames.GameScene, SceneNames.HomeScene, SceneNames.GameScene })
             {
                 f.Engine.LoadScene(scene);
                 f.Step(2);
@@ -81,7 +81,7 @@ public class SceneFlowTests
             f.LoadHome();
             var label = GeneralFunction.intance!.appleLbl!;
             Assert.Equal("33", label.text);
-            f.Engine.LoadScene(GameApp.GameScene);
+            f.Engine.LoadScene(SceneNames.GameScene);
             f.Step(2);
             GameManager.Apple += 1;
             Assert.Equal("34", label.text);
@@ -91,8 +91,8 @@ public class SceneFlowTests
     public sealed class Controllers
     {
         [Theory]
-        [InlineData(GameApp.HomeScene)]
-        [InlineData(GameApp.GameScene)]
+        [InlineData(SceneNames.HomeScene)]
+        [InlineData(SceneNames.GameScene)]
         public void Coming_back_from_the_background_asks_for_an_interstitial_half_a_second_later(string scene)
         {
             using var f = new ShellFixture();
@@ -115,11 +115,11 @@ public class SceneFlowTests
             f.LoadHome();
             var entered = new List<string>();
             JobWorker.instance!.onEnterScene = entered.Add;
-            f.Engine.LoadScene(GameApp.GameScene);
+            f.Engine.LoadScene(SceneNames.GameScene);
             f.Step(2);
-            f.Engine.LoadScene(GameApp.HomeScene);
+            f.Engine.LoadScene(SceneNames.HomeScene);
             f.Step(2);
-            Assert.Equal(new[] { GameApp.GameScene, GameApp.HomeScene }, entered);
+            Assert.Equal(new[] { SceneNames.GameScene, SceneNames.HomeScene }, entered);
         }
 
         [Fact]
@@ -127,12 +127,12 @@ public class SceneFlowTests
         {
             using var f = new ShellFixture();
             f.Install();
-            f.Engine.LoadScene(GameApp.GameScene);
+            f.Engine.LoadScene(SceneNames.GameScene);
             f.Step(2);
             var gm = GamePlayManager.instance!;
             gm.OpenShop();
             Assert.True(KnifeShop.intance!.shopUIParent!.activeSelf);
-            Assert.Equal(GameApp.GameScene, KnifeShop.intance.gameObject.scene.name);
+            Assert.Equal(SceneNames.GameScene, KnifeShop.intance.gameObject.scene.name);
             gm.SettingClick();
             Assert.True(SettingUI.intance!.UIParent!.activeSelf);
             Assert.Equal(2, f.Backend.CountPlayed("Click"));
@@ -147,7 +147,7 @@ public class SceneFlowTests
             var f = new ShellFixture(seed, configure: o => o.Settings.Device.Services["ads.fill"] = "0");
             f.Install();
             GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
-            f.Engine.LoadScene(GameApp.HomeScene);
+            f.Engine.LoadScene(SceneNames.HomeScene);
             return f;
         }
 
@@ -155,7 +155,7 @@ public class SceneFlowTests
         public void From_a_fresh_install_the_bot_claims_the_gift_and_plays_through_the_fader()
         {
             using var f = Start(3);
-            Assert.True(f.StepUntil(() => Active(f) == GameApp.GameScene, 600));
+            Assert.True(f.StepUntil(() => Active(f) == SceneNames.GameScene, 600));
             var home = HomeAutoPlayer.Create();
             Assert.Equal(1, home.GiftsClaimed);
             Assert.Equal(1, home.PlaysPressed);
@@ -173,20 +173,40 @@ public class SceneFlowTests
         public void Every_third_lost_run_goes_home_and_the_bot_plays_again_without_a_second_gift()
         {
             using var f = Start(4);
-            Assert.True(f.StepUntil(() => Active(f) == GameApp.GameScene, 600));
+            Assert.True(f.StepUntil(() => Active(f) == SceneNames.GameScene, 600));
             for (int loss = 1; loss <= 3; loss++)
             {
                 var gm = GamePlayManager.instance!;
                 f.Step(5);
                 gm.GameOver();
-                Assert.True(f.StepUntil(() => GamePlayManager.instance != gm || Active(f) != GameApp.GameScene, 200));
-                Assert.Equal(loss < 3 ? GameApp.GameScene : GameApp.HomeScene, Active(f));
+                Assert.True(f.StepUntil(() => GamePlayManager.instance != gm || Active(f) != SceneNames.GameScene, 200));
+                Assert.Equal(loss < 3 ? SceneNames.GameScene : SceneNames.HomeScene, Active(f));
             }
-            Assert.True(f.StepUntil(() => Active(f) == GameApp.GameScene, 600));
+            Assert.True(f.StepUntil(() => Active(f) == SceneNames.GameScene, 600));
             var home = HomeAutoPlayer.Create();
             Assert.Equal(1, home.GiftsClaimed);
             Assert.Equal(2, home.PlaysPressed);
             Assert.True(AutoPlayer.Create().GoHomeEveryThirdLoss);
+        }
+    }
+    public sealed class GameSceneButtons
+    {
+        [Theory]
+        [InlineData("SettingsButton")]
+        [InlineData("ShopButton")]
+        public void The_corner_buttons_are_pictures_like_the_home_screen_s_and_open_their_panels(string name)
+        {
+            using var f = new ShellFixture();
+            f.Install();
+            f.Engine.LoadScene(SceneNames.GameScene);
+            f.Step(2);
+            var button = Splinter.Platform.GameObject.Find(name)!.GetComponent<Button>()!;
+            var looks = GameApp.TemplatesOf(f.Engine).Looks;
+            Assert.Same(name == "SettingsButton" ? looks.SettingsButton : looks.ShopButton, ((Image)button.targetGraphic!).sprite);
+            Assert.Empty(button.GetComponentsInChildren<Text>());
+            f.Tap(button);
+            var panel = name == "SettingsButton" ? SettingUI.intance!.UIParent! : KnifeShop.intance!.shopUIParent!;
+            Assert.True(panel.activeSelf);
         }
     }
 }

@@ -56,6 +56,24 @@ public class SoundAndSettingsTests
             Assert.Single(f.Backend.PlayedSounds);
         }
 
+        [Theory]
+        [InlineData(1)]
+        [InlineData(0)]
+        public void The_speaker_shows_waves_while_sound_is_on_and_is_crossed_out_while_it_is_off(int stored)
+        {
+            using var f = new ShellFixture();
+            f.Engine.Preferences.SetInt("GameSound", stored);
+            f.LoadHome();
+            var ui = OpenSettings(f);
+            var speaker = ui.soundToggle!.transform.parent!.Find("Icon")!.GetComponent<Image>()!;
+            var looks = Splinter.Game.Scenes.ShellTemplates.Current.Looks;
+            Assert.Same(stored == 1 ? looks.SoundIcon : looks.SoundOffIcon, speaker.sprite);
+            f.Tap(ui.soundToggle);
+            Assert.Same(stored == 1 ? looks.SoundOffIcon : looks.SoundIcon, speaker.sprite);
+            f.Tap(ui.soundToggle);
+            Assert.Same(stored == 1 ? looks.SoundIcon : looks.SoundOffIcon, speaker.sprite);
+        }
+
         [Fact]
         public void The_click_player_has_its_own_switch()
         {

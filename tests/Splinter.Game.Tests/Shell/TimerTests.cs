@@ -99,6 +99,25 @@ public class TimerTests
             Assert.Equal(0, completed);
         }
 
+        [Theory]
+        [InlineData(0.1f)]
+        [InlineData(0.4f)]
+        public void A_countdown_stopped_and_run_again_within_a_second_counts_once_a_second(float pause)
+        {
+            using var f = new ShellFixture();
+            var clock = Clock(start: 10);
+            f.Step();
+            clock.Run();
+            f.StepSeconds(0.5f);
+            clock.Stop();
+            f.StepSeconds(pause); // the stopped count still waits for its step
+            clock.Run();
+            int before = clock.timeValue;
+            f.StepSeconds(3.5f);
+            Assert.Equal(before - 3, clock.timeValue);
+            Assert.Equal(TimerText.Format(before - 3, false, true, true), Shown(clock));
+        }
+
         [Fact]
         public void Running_twice_starts_one_count()
         {

@@ -1,5 +1,4 @@
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.App;
 
@@ -189,7 +188,7 @@ public sealed class AppSettingsLoaderTests
         [Fact]
         public void Load_reads_the_file_then_the_overrides_and_names_a_missing_file()
         {
-            using var dir = new TempDataFolder();
+            using var dir = new TempFolder();
             string path = dir.File("settings.json");
             File.WriteAllText(path, """{"device":{"network":"cellular","screenWidth":600}}""");
             var messages = new List<string>();
@@ -265,12 +264,14 @@ public sealed class AppSettingsLoaderTests
             Assert.Null(s.ApplyOverride("installedPackages=com.splinter.rewards, com.example.other"));
             Assert.Null(s.ApplyOverride("ads.fill=0"));
             Assert.Null(s.ApplyOverride("consent.answer= granted "));
+            Assert.Null(s.ApplyOverride("consent=denied"));
             Assert.Equal("offline", s.Device.Network);
             Assert.Equal(720, s.Device.ScreenWidth);
             Assert.True(s.Device.OpenUrls);
             Assert.Equal(new[] { "com.splinter.rewards", "com.example.other" }, s.Device.InstalledPackages);
             Assert.Equal("0", s.Device.Services["ads.fill"]);
             Assert.Equal("granted", s.Device.Services["consent.answer"]);
+            Assert.Equal("denied", s.Device.Services["consent"]);
             Assert.Null(s.ApplyOverride("installedPackages="));
             Assert.Empty(s.Device.InstalledPackages);
         }
@@ -285,6 +286,7 @@ public sealed class AppSettingsLoaderTests
         [InlineData("noequals", "device override 'noequals': must be KEY=VALUE, like network=offline")]
         [InlineData("=x", "device override '=x': must be KEY=VALUE, like network=offline")]
         [InlineData("ads fill.x=1", "device override 'ads fill.x=1': must be a dotted key without spaces, like ads.fill")]
+        [InlineData("consnt=denied", "device override 'consnt=denied': unknown device setting 'consnt' (known: network, screenWidth, screenHeight, safeAreaTop, safeAreaBottom, dpi, platform, installedPackages, openUrls, or a dotted service key such as ads.fill)")]
         public void A_bad_override_gives_a_message_and_changes_nothing(string item, string message)
         {
             var s = Fresh();

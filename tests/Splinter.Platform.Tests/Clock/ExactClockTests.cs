@@ -120,6 +120,21 @@ public sealed class ExactClockTests
             }
             Assert.Equal(probe.startFrame + 30, probe.endedAt);
         }
+
+        [Theory]
+        [InlineData(0f, 1)]
+        [InlineData(0.5f, 30)]
+        [InlineData(2f, 120)]
+        public void A_device_timer_set_after_ten_years_away_waits_its_time(float seconds, int frames)
+        {
+            using var engine = new PlatformEngine();
+            engine.Step(Frame);
+            engine.Step(TenYears);
+            int start = engine.Clock.frameCount, firedAt = -1;
+            engine.Device.Timers.After(seconds, () => firedAt = engine.Clock.frameCount);
+            for (int i = 0; i < frames + 5; i++) engine.Step(Frame);
+            Assert.Equal(start + frames, firedAt);
+        }
     }
 
     public sealed class Views
@@ -132,7 +147,8 @@ public sealed class ExactClockTests
             Assert.Equal(5000 / 60.0, engine.Clock.timeAsDouble, 9);
             Assert.Equal((float)(5000 / 60.0), PlatformTime.time);
             Assert.Equal(1f / 60f, PlatformTime.deltaTime);
-            Assert.Equal(PlatformTime.timeAsDouble, PlatformTime.realtimeSinceStartupAsDouble);
+            Assert.Equal(5000 / 60.0, PlatformTime.realtimeSinceStartupAsDouble, 12); // a compensated sum: within rounding of the exact one
+            Assert.Equal((float)(5000 / 60.0), PlatformTime.realtimeSinceStartup);
         }
 
         [Theory]

@@ -1,5 +1,4 @@
 using Splinter.Platform.Backend;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Device;
 
@@ -282,7 +281,7 @@ public sealed class PurchaseServiceTests
         [Fact]
         public void An_owned_product_is_kept_in_the_device_folder_and_found_by_the_next_run()
         {
-            using var folder = new TempDataFolder();
+            using var folder = new TempFolder();
             using (var first = new StoreFixture(folder.Path, "store.answer=buy", "store.answerFrames=0"))
             {
                 first.SetUp();
@@ -310,7 +309,7 @@ public sealed class PurchaseServiceTests
         [InlineData("[]")]
         public void A_damaged_receipts_file_is_reported_kept_aside_and_the_account_starts_empty(string text)
         {
-            using var folder = new TempDataFolder();
+            using var folder = new TempFolder();
             string device = Path.Combine(folder.Path, DeviceServices.StateFolderName);
             Directory.CreateDirectory(device);
             File.WriteAllText(Path.Combine(device, ReceiptBook.FileName), text);

@@ -1,5 +1,4 @@
 using Splinter.Platform.Backend;
-using PlatformEngine = Splinter.Platform.Engine;
 
 namespace Splinter.Platform.Tests.Device;
 
@@ -38,25 +37,22 @@ internal sealed class RecordingListener : IStoreListener
 /// An engine whose store lists two products, "noads" (non-consumable, $2.99) and "gems" (consumable,
 /// $0.99), with a data folder of its own when asked for; settings are set before the engine starts.
 /// </summary>
-internal sealed class StoreFixture : IDisposable
+internal sealed class StoreFixture : EngineFixture
 {
     public const string NoAds = "noads";
     public const string Gems = "gems";
 
-    public StoreFixture(string? dataDirectory = null, params string[] services)
+    public StoreFixture(string? dataDirectory = null, params string[] services) : base(configure: options =>
     {
-        var options = new EngineOptions { DataDirectory = dataDirectory };
+        options.DataDirectory = dataDirectory;
         foreach (string s in services) Assert.Null(options.Settings.ApplyOverride(s));
-        options.LogSinks.Add(Log);
-        Engine = new PlatformEngine(options);
+    })
+    {
         Store.List(NoAds, "No ads", 2.99m);
         Store.List(Gems, "A bag of gems", 0.99m);
     }
 
-    public PlatformEngine Engine { get; }
-    public MemoryLogSink Log { get; } = new();
     public SimulatedPurchaseService Store => (SimulatedPurchaseService)Engine.Device.Store;
-    public ScriptedInput Input => ScriptedInput.Of(Engine)!;
     public RecordingListener Listener { get; } = new();
 
     public void Set(string keyValue) => Assert.Null(Engine.Options.Settings.ApplyOverride(keyValue));
@@ -77,29 +73,8 @@ internal sealed class StoreFixture : IDisposable
 
     public void Buy(string id) => Listener.Controller!.InitiatePurchase(Product(id));
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(1f / 60f);
-    }
-
-    public bool StepUntil(Func<bool> done, int maxFrames = 300)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            Step();
-        }
-        return done();
-    }
-
     /// <summary>Taps the screen at a point in pixels from the top-left (pressed next frame, released the one after).</summary>
-    public void TapPixels(Vector2 at)
-    {
-        Input.PressNowAtScreenPoint(new Vector2(at.x, Engine.ScreenHeight - at.y));
-        Step(2);
-    }
+    public void TapPixels(Vector2 at) => TapScreenPoint(new Vector2(at.x, Engine.ScreenHeight - at.y));
 
     public PurchaseSheet.Layout SheetLayout => PurchaseSheet.Layout.Of(Engine.ScreenWidth, Engine.ScreenHeight);
-
-    public void Dispose() => Engine.Dispose();
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Net;
 
@@ -128,6 +128,69 @@ public sealed class WebRequestTests
             Assert.True(request.isDone);
             Assert.True(request.isNetworkError);
             Assert.StartsWith("Malformed URL", request.error, StringComparison.Ordinal);
+        }
+    }
+
+    [Collection(HeavyCollection.Name)]
+    public sealed class LargeAnswers
+    {
+        private const int Max = NetworkService.MaxResponseBytes;
+
+        /// <summary>Sends <paramref name="length"/> bytes (forever when negative), with or without a Content-Length; counts what went out.</summary>
+        private static LoopbackServer Sender(long length, bool declared, StrongBox<long> sent) => new(async c =>
+        {
+            c.Response.StatusCode = 200;
+            if (declared) c.Response.ContentLength64 = length;
+            else c.Response.SendChunked = true;
+            byte[] chunk = new byte[64 * 1024];
+            Array.Fill(chunk, (byte)'a');
+            var limit = Stopwatch.StartNew();   // an endless body still stops by itself
+            while ((length < 0 || Interlocked.Read(ref sent.Value) < length) && limit.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                int n = length < 0 ? chunk.Length : (int)Math.Min(chunk.Length, length - Interlocked.Read(ref sent.Value));
+                await c.Response.OutputStream.WriteAsync(chunk.AsMemory(0, n));
+                Interlocked.Add(ref sent.Value, n);
+            }
+            c.Response.Close();
+        });
+
+        [Theory]
+        [InlineData(Max + 1L, true)]
+        [InlineData(Max + 1L, false)]    // no length: counted while it streams
+        [InlineData(17L * 1024 * 1024, false)]
+        [InlineData(-1L, false)]          // never ends
+        public void A_body_over_the_limit_ends_the_request_with_a_clear_error_and_a_warning(long length, bool declared)
+        {
+            var sent = new StrongBox<long>();
+            using var server = Sender(length, declared, sent);
+            var sink = new MemoryLogSink();
+            var options = new EngineOptions();
+            options.LogSinks.Add(sink);
+            using var engine = new Engine(options);
+            using var request = WebRequest.Get(server.Url("values.json"));
+            request.SendWebRequest();
+            StepUntilDone(engine, request);
+
+            Assert.Equal(WebRequest.Result.DataProcessingError, request.result);
+            Assert.Equal($"The response body is larger than {Max} bytes", request.error);
+            Assert.Empty(request.downloadHandler.data);
+            Assert.Contains("values.json' is larger than 16777216 bytes", Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
+            Assert.True(Interlocked.Read(ref sent.Value) < 4L * Max, $"the server sent {Interlocked.Read(ref sent.Value)} bytes");
+        }
+
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void A_body_of_exactly_the_limit_is_kept_whole(bool declared)
+        {
+            using var server = Sender(Max, declared, new StrongBox<long>());
+            using var engine = new Engine();
+            using var request = WebRequest.Get(server.Url());
+            request.SendWebRequest();
+            StepUntilDone(engine, request);
+
+            Assert.Equal(WebRequest.Result.Success, request.result);
+            Assert.Equal(Max, request.downloadHandler.data.Length);
         }
     }
 

@@ -223,11 +223,11 @@ public sealed class RenderingTests
             engine.Rendering.AddOverlay(new TextOverlay("ad", 10));
             engine.Rendering.AddOverlay(new BrokenOverlay());
             engine.Step(1f / 60f);
-            Assert.Equal(["ad", "dialog"], backend.Texts);
+            Assert.Equal(["ad", "dialog"], backend.Lines.Select(l => l.Text));
             Assert.Equal(1, engine.ExceptionCount);
             engine.Rendering.RemoveOverlay(top);
             engine.Step(1f / 60f);
-            Assert.Equal(["ad"], backend.Texts);
+            Assert.Equal(["ad"], backend.Lines.Select(l => l.Text));
             Assert.Equal(1, engine.ExceptionCount);
         }
     }

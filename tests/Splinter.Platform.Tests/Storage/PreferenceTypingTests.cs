@@ -1,12 +1,11 @@
 using Splinter.Platform;
-using Splinter.Testing;
 
 namespace Splinter.Platform.Tests.Storage;
 
 /// <summary>Both stores follow the same typing rules; the game reaches them through PlayerPrefs.</summary>
 public sealed class PreferenceTypingTests : IDisposable
 {
-    private readonly TempDataFolder _dir = new();
+    private readonly TempFolder _dir = new();
     private readonly List<IDisposable> _owned = new();
 
     public void Dispose()
@@ -57,6 +56,27 @@ public sealed class PreferenceTypingTests : IDisposable
         store.DeleteAll();
         Assert.False(store.HasKey("b"));
         Assert.Equal(7, store.GetInt("b", 7));
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("sqlite")]
+    public void A_string_longer_than_the_cap_is_refused_with_a_short_warning_and_the_key_keeps_its_value(string kind)
+    {
+        var sink = new MemoryLogSink();
+        var options = new EngineOptions { Preferences = Make(kind) };
+        options.LogSinks.Add(sink);
+        using var engine = new Splinter.Platform.Engine(options);
+        string longest = new('v', PreferenceTable.MaxStringLength);
+        PlayerPrefs.SetString("remote", "short");
+        PlayerPrefs.SetString("remote", new string('w', PreferenceTable.MaxStringLength + 1));
+        Assert.Equal("short", PlayerPrefs.GetString("remote"));
+        var warning = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("'remote' is 65537 characters long", warning.Message, StringComparison.Ordinal);
+        Assert.True(warning.Message.Length < 300);
+        PlayerPrefs.SetString("remote", longest);
+        Assert.Equal(longest, PlayerPrefs.GetString("remote"));
     }
 
     [Fact]

@@ -271,6 +271,51 @@ public sealed class TweenTests
         }
     }
 
+    public sealed class Reading
+    {
+        [Fact]
+        public void A_rotation_tells_its_angles_and_time_and_the_step_its_callback_starts_waits_for_the_next_frame()
+        {
+            using var engine = new Splinter.Platform.Engine();
+            var wheel = new GameObject("wheel");
+            wheel.transform.localRotation = 30f;
+            Tween.MoveLocalY(wheel, 1f, 1f); // not a rotation: never read as one
+            Tween.RotateZ(wheel, 120f, 0.25f).SetOnComplete(() => Tween.RotateZ(wheel, 210f, 0.25f));
+
+            Assert.True(Tween.TryGetRotation(wheel, out var waiting));
+            Assert.Equal(new TweenProgress(waiting.Id, 30f, 120f, 0.25f, 0, false), waiting);
+
+            Run(engine, 8);
+            Assert.True(Tween.TryGetRotation(wheel, out var half));
+            Assert.Equal(new TweenProgress(waiting.Id, 30f, 120f, 0.25f, 0.125, true), half);
+
+            Run(engine, 8); // the step ends on its angle; its callback's step begins next frame, from there
+            Assert.True(Tween.TryGetRotation(wheel, out var next));
+            Assert.NotEqual(waiting.Id, next.Id);
+            Assert.Equal(new TweenProgress(next.Id, 120f, 210f, 0.25f, 0, false), next);
+
+            Run(engine, 1);
+            Assert.True(Tween.TryGetRotation(wheel, out var running));
+            Assert.Equal(new TweenProgress(next.Id, 120f, 210f, 0.25f, Frame, true), running);
+        }
+
+        [Fact]
+        public void Nothing_is_read_after_a_rotation_ends_or_is_cancelled_nor_for_another_object()
+        {
+            using var engine = new Splinter.Platform.Engine();
+            var wheel = new GameObject("wheel");
+            var other = new GameObject("other");
+            Tween.RotateZ(wheel, 90f, 0.25f);
+            Assert.False(Tween.TryGetRotation(other, out _));
+            Run(engine, 16);
+            Assert.False(Tween.TryGetRotation(wheel, out _));
+            Tween.RotateZ(wheel, 180f, 0.25f);
+            Tween.Cancel(wheel);
+            Assert.False(Tween.TryGetRotation(wheel, out _));
+            Assert.False(Tween.TryGetRotation(null, out _));
+        }
+    }
+
     public sealed class Fading
     {
         [Fact]

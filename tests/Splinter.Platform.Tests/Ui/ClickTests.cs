@@ -11,14 +11,14 @@ public sealed class ClickTests
             var clicks = new List<string>();
             var canvas = ui.Canvas();
             UiFixture.Button("a", canvas.transform, 0, 0, 100, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Backend.Press(50, 50);
-            ui.Frame();
+            ui.Step();
             Assert.Empty(clicks); // a press alone is no click
             ui.Backend.Release();
-            ui.Frame();
-            ui.Frames(3);
+            ui.Step();
+            ui.Step(3);
 
             Assert.Equal(["a"], clicks);
         }
@@ -31,14 +31,14 @@ public sealed class ClickTests
             var canvas = ui.Canvas();
             UiFixture.Button("a", canvas.transform, 0, 0, 100, 100, clicks);
             UiFixture.Button("b", canvas.transform, 200, 0, 100, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Backend.Press(50, 50);
-            ui.Frame();
+            ui.Step();
             ui.Backend.MoveTo(250, 50);
-            ui.Frame();
+            ui.Step();
             ui.Backend.Release();
-            ui.Frame();
+            ui.Step();
 
             Assert.Empty(clicks);
         }
@@ -49,11 +49,11 @@ public sealed class ClickTests
             using var ui = new UiFixture();
             var clicks = new List<string>();
             UiFixture.Button("a", ui.Canvas().transform, 0, 0, 100, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Backend.Press(50, 50);
             ui.Backend.Release();
-            ui.Frame();
+            ui.Step();
 
             Assert.Equal(["a"], clicks);
         }
@@ -63,16 +63,16 @@ public sealed class ClickTests
         {
             using var ui = new UiFixture();
             var b = UiFixture.Button("a", ui.Canvas().transform, 0, 0, 100, 100, new List<string>());
-            ui.Frame();
+            ui.Step();
             Assert.Equal(b.colors.normalColor, ui.Backend.Quads[0].Tint);
 
             ui.Backend.Press(50, 50);
-            ui.Frame();
+            ui.Step();
             Assert.Equal(b.colors.pressedColor, ui.Backend.Quads[0].Tint);
 
             ui.Backend.Release();
             b.interactable = false;
-            ui.Frame();
+            ui.Step();
             Assert.Equal(b.colors.disabledColor, ui.Backend.Quads[0].Tint);
         }
 
@@ -84,7 +84,7 @@ public sealed class ClickTests
             var b = UiFixture.Button("a", ui.Canvas().transform, 0, 0, 100, 100, clicks);
             b.onClick.AddListener(() => throw new InvalidOperationException("broken handler"));
             b.onClick.AddListener(() => clicks.Add("after"));
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(50, 50);
 
@@ -100,7 +100,7 @@ public sealed class ClickTests
             var parent = UiFixture.Rect("parent", canvas.transform, 0, 0, 300, 300);
             var listener = parent.gameObject.AddComponent<PointerLog>();
             UiFixture.Image("child", parent, 0, 0, 100, 100);
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(50, 50);
 
@@ -129,7 +129,7 @@ public sealed class ClickTests
             toggle.graphic = check;
             var values = new List<bool>();
             toggle.onValueChanged.AddListener(values.Add);
-            ui.Frame();
+            ui.Step();
             Assert.Equal(2, ui.Backend.Quads.Count);
 
             ui.Tap(50, 50);
@@ -153,7 +153,7 @@ public sealed class ClickTests
             b.isOn = false;
             a.group = group;
             b.group = group;
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(250, 50);
             Assert.True(b.isOn);
@@ -184,7 +184,7 @@ public sealed class ClickTests
             content.anchoredPosition = Vector2.zero;
             scroll.content = content;
             UiFixture.Button("item", content, 0, 700, 300, 200, clicks); // at the top of the content, filling the view's top
-            ui.Frame();
+            ui.Step();
             return (ui, scroll, content, clicks);
         }
 
@@ -195,13 +195,13 @@ public sealed class ClickTests
             using var _ = ui;
 
             ui.Backend.Press(150, 250);
-            ui.Frame();
+            ui.Step();
             ui.Backend.MoveTo(150, 290);
-            ui.Frame();
+            ui.Step();
             ui.Backend.MoveTo(150, 330);
-            ui.Frame();
+            ui.Step();
             ui.Backend.Release();
-            ui.Frame();
+            ui.Step();
 
             Assert.Empty(clicks);
             Assert.Equal(80f, content.anchoredPosition.y, 3);
@@ -215,11 +215,11 @@ public sealed class ClickTests
             using var __ = ui;
 
             ui.Backend.Press(150, 250);
-            ui.Frame();
+            ui.Step();
             ui.Backend.MoveTo(152, 255);
-            ui.Frame();
+            ui.Step();
             ui.Backend.Release();
-            ui.Frame();
+            ui.Step();
 
             Assert.Equal(["item"], clicks);
             Assert.Equal(0f, content.anchoredPosition.y, 3);
@@ -232,12 +232,12 @@ public sealed class ClickTests
             using var __ = ui;
 
             ui.Backend.Press(150, 250);
-            ui.Frame();
+            ui.Step();
             ui.Backend.MoveTo(150, 150); // pull down: the top would come into view
-            ui.Frame();
+            ui.Step();
             Assert.True(content.anchoredPosition.y < 0f);
             ui.Backend.Release();
-            ui.Frames(60);
+            ui.Step(60);
 
             Assert.Equal(0f, content.anchoredPosition.y, 1);
             Assert.Equal(1f, scroll.verticalNormalizedPosition, 2);

@@ -20,7 +20,7 @@ public sealed class DrawingTests
             UiFixture.Image("sibling", bottom.transform, 0, 0, 10, 10, new Color(0.3f, 0, 0));
             UiFixture.Image("onTop", top.transform, 0, 0, 10, 10, new Color(0.4f, 0, 0));
 
-            ui.Frame();
+            ui.Step();
 
             Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f], ui.Backend.Quads.Select(q => q.Tint.r));
         }
@@ -36,11 +36,11 @@ public sealed class DrawingTests
             var inner = UiFixture.Image("inner", outer, 0, 0, 100, 100, new Color(1, 1, 1, 0.8f));
             inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
 
-            ui.Frame();
+            ui.Step();
             Assert.Equal(0.2f, Assert.Single(ui.Backend.Quads).Tint.a, 4);
 
             outerGroup.alpha = 0f;
-            ui.Frame();
+            ui.Step();
             Assert.Empty(ui.Backend.Quads);
         }
 
@@ -54,7 +54,7 @@ public sealed class DrawingTests
             UiFixture.Image("inside", viewport, 0, 0, 50, 50);
             UiFixture.Image("outside", viewport, 0, 500, 50, 50);
 
-            ui.Frame();
+            ui.Step();
 
             Assert.Equal(new Rect(100, 660, 200, 200), Assert.Single(ui.Backend.Clips)); // y from the top of the 960 screen
             Assert.Single(ui.Backend.Quads);
@@ -77,7 +77,7 @@ public sealed class DrawingTests
             img.fillOrigin = origin;
             img.fillAmount = fill;
 
-            ui.Frame();
+            ui.Step();
 
             var q = Assert.Single(ui.Backend.Quads);
             Assert.Equal(left, q.Corners.TopLeft.x, 3);
@@ -103,7 +103,7 @@ public sealed class DrawingTests
             img.fillAmount = fill;
             img.fillClockwise = clockwise;
 
-            ui.Frame();
+            ui.Step();
 
             double area = 0;
             foreach (var d in ui.Backend.Quads)
@@ -155,7 +155,7 @@ public sealed class DrawingTests
             using var ui = new UiFixture();
             UiFixture.Image("panel", ui.Canvas().transform, 0, 0, 50, 50, Color.red);
 
-            ui.Frame();
+            ui.Step();
 
             var q = Assert.Single(ui.Backend.Quads);
             Assert.Same(ui.Engine.Rendering.whiteTexture, q.Texture);
@@ -209,7 +209,7 @@ public sealed class DrawingTests
             var t = Label(ui, "abcd", 140, 50); // 40 wide, 25 tall
             t.alignment = alignment;
 
-            ui.Frame();
+            ui.Step();
 
             var line = Assert.Single(ui.Backend.Lines);
             Assert.Equal("abcd", line.Text);

@@ -22,7 +22,7 @@ public sealed class LayoutTests
         var items = new RectTransform[3];
         for (int i = 0; i < 3; i++) items[i] = UiFixture.Rect("item" + i, row, 0, 0, 50, 30);
 
-        ui.Frame();
+        ui.Step();
 
         Assert.Equal(new Vector2(5, 60), BottomLeft(items[0])); // 10 below the top: 100 - 10 - 30
         Assert.Equal(new Vector2(65, 60), BottomLeft(items[1]));
@@ -47,7 +47,7 @@ public sealed class LayoutTests
         b.fontSize = 20;
         b.text = "two\nlines";
 
-        ui.Frame();
+        ui.Step();
 
         var ra = (RectTransform)a.transform;
         var rb = (RectTransform)b.transform;
@@ -74,7 +74,7 @@ public sealed class LayoutTests
         var cells = new RectTransform[5];
         for (int i = 0; i < 5; i++) cells[i] = UiFixture.Rect("cell" + i, content, 0, 0, 1, 1);
 
-        ui.Frame();
+        ui.Step();
 
         Assert.Equal(10 + 3 * 50 + 2 * 10 + 10, content.rect.height);
         Assert.Equal(new Vector2(10, 900 - 10 - 50), BottomLeft(cells[0]));
@@ -106,7 +106,7 @@ public sealed class LayoutTests
         var first = UiFixture.Rect("a", content, 0, 0, 1, 1);
         UiFixture.Rect("b", content, 0, 0, 1, 1);
 
-        ui.Frame();
+        ui.Step();
 
         Assert.Equal(firstX, BottomLeft(first).x, 3);
     }

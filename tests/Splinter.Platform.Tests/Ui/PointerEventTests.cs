@@ -14,7 +14,7 @@ public sealed class PointerEventTests
             var clicks = new List<string>();
             UiFixture.Button("first", ui.Canvas("a", firstOrder).transform, 100, 100, 200, 100, clicks);
             UiFixture.Button("second", ui.Canvas("b", secondOrder).transform, 100, 100, 200, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(150, 150);
 
@@ -30,7 +30,7 @@ public sealed class PointerEventTests
             var low = ui.Canvas("low", 0);
             UiFixture.Button("onHigh", high.transform, 100, 100, 200, 100, clicks);
             UiFixture.Button("onLow", low.transform, 150, 120, 200, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(160, 130); // inside both
             ui.Tap(320, 130); // only inside the low one
@@ -46,7 +46,7 @@ public sealed class PointerEventTests
             var canvas = ui.Canvas();
             UiFixture.Button("under", canvas.transform, 100, 100, 200, 100, clicks);
             var over = UiFixture.Button("over", canvas.transform, 100, 100, 200, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(150, 150);
             over.transform.SetAsFirstSibling();
@@ -68,7 +68,7 @@ public sealed class PointerEventTests
             var group = panel.gameObject.AddComponent<CanvasGroup>();
             group.blocksRaycasts = blocks;
             UiFixture.Button("onPanel", panel.transform, 0, 0, 100, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(300, 500); // over the panel, away from its button
             ui.Tap(50, 50);   // over the panel's button
@@ -86,7 +86,7 @@ public sealed class PointerEventTests
             UiFixture.Button("beneath", canvas.transform, 0, 0, 540, 960, clicks);
             var off = UiFixture.Button("off", canvas.transform, 100, 100, 200, 100, clicks);
             off.interactable = false;
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(150, 150);
             off.interactable = true;
@@ -105,7 +105,7 @@ public sealed class PointerEventTests
             var group = panel.gameObject.AddComponent<CanvasGroup>();
             group.interactable = false;
             var button = UiFixture.Button("b", panel, 100, 100, 200, 100, clicks);
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(150, 150);
             Assert.Empty(clicks);
@@ -128,7 +128,7 @@ public sealed class PointerEventTests
             disabled.enabled = false;
             var decoration = UiFixture.Image("decoration", canvas.transform, 200, 0, 100, 100);
             decoration.raycastTarget = false;
-            ui.Frame();
+            ui.Step();
 
             Assert.Same(back, ui.Engine.Ui.Raycast(new Vector2(50, 50)));
             Assert.Same(back, ui.Engine.Ui.Raycast(new Vector2(150, 50)));
@@ -144,7 +144,7 @@ public sealed class PointerEventTests
             var viewport = UiFixture.Rect("viewport", canvas.transform, 100, 100, 200, 200);
             viewport.gameObject.AddComponent<RectMask2D>();
             UiFixture.Button("item", viewport, 0, 150, 200, 100, clicks); // its top half sticks out of the viewport
-            ui.Frame();
+            ui.Step();
 
             ui.Tap(150, 320); // on the item, outside the viewport
             ui.Tap(150, 280); // on the item, inside
@@ -161,11 +161,11 @@ public sealed class PointerEventTests
             UiFixture.Image("label", canvas.transform, 100, 400, 200, 100).raycastTarget = false;
 
             ui.Backend.MoveTo(150, 150);
-            ui.Frame();
+            ui.Step();
             Assert.True(EventSystem.current.IsPointerOverGameObject());
 
             ui.Backend.MoveTo(150, 450);
-            ui.Frame();
+            ui.Step();
             Assert.False(EventSystem.current.IsPointerOverGameObject());
         }
     }

@@ -16,7 +16,7 @@ public sealed class ScalerTests
         scaler.referenceResolution = new Vector2(500, 1000);
         scaler.matchWidthOrHeight = match;
 
-        ui.Frame();
+        ui.Step();
 
         Assert.Equal(expectedScale, canvas.scaleFactor, 4);
         var size = ((RectTransform)canvas.transform).rect.size;
@@ -40,7 +40,7 @@ public sealed class ScalerTests
         bar.sizeDelta = new Vector2(0, 100);
         bar.anchoredPosition = Vector2.zero;
 
-        ui.Frame();
+        ui.Step();
 
         var corners = new Vector3[4];
         bar.GetWorldCorners(corners);

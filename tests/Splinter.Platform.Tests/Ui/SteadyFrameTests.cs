@@ -50,9 +50,9 @@ public sealed class SteadyFrameTests
         Assert.True(CountElements(canvas.transform) >= 50);
 
         ui.Backend.Press(200, 600); // held on a cell, still: the press stays live every frame
-        ui.Frames(120);
+        ui.Step(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Frames(600);
+        ui.Step(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(ui.Backend.Quads.Count > 30);

@@ -31,7 +31,7 @@ public sealed class TemplateTests
         var (template, original) = CellTemplate(cell => cell.button!.onClick.AddListener(cell.Buy));
 
         var copy = Object.Instantiate(template, canvas.transform).GetComponent<ShopCell>()!;
-        ui.Frame();
+        ui.Step();
         ui.Tap(50, 50);
 
         Assert.Equal(1, copy.Bought);
@@ -56,7 +56,7 @@ public sealed class TemplateTests
         var first = Object.Instantiate(template, canvas.transform).GetComponent<ShopCell>()!;
         var second = Object.Instantiate(template, canvas.transform).GetComponent<ShopCell>()!;
         ((RectTransform)second.transform).anchoredPosition = new Vector2(200, 0);
-        ui.Frame();
+        ui.Step();
         ui.Tap(250, 50);
 
         Assert.Equal(0, first.Bought);
@@ -70,7 +70,7 @@ public sealed class TemplateTests
         using var ui = new UiFixture(1080, 1920);
         var canvas = ui.Canvas();
         canvas.gameObject.AddComponent<CanvasScaler>().scaleFactor = 2f;
-        ui.Frame();
+        ui.Step();
         var (template, _) = CellTemplate(_ => { });
 
         var copy = (RectTransform)Object.Instantiate(template, canvas.transform).transform;

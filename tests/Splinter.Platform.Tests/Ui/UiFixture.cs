@@ -1,18 +1,19 @@
-using Splinter.Testing;
-
 namespace Splinter.Platform.Tests.Ui;
 
 /// <summary>An engine on a recording backend with helpers to build canvases and controls in canvas pixels (y up).</summary>
-internal sealed class UiFixture : IDisposable
+internal sealed class UiFixture : EngineFixture
 {
-    public UiFixture(int width = 540, int height = 960)
-    {
-        Backend = new UiRecordingBackend(width, height);
-        Engine = new Engine(new EngineOptions { ScreenWidth = width, ScreenHeight = height, Render = Backend, Input = Backend });
-    }
+    public UiFixture(int width = 540, int height = 960) : this(new RecordingBackend(width, height)) { }
 
-    public Engine Engine { get; }
-    public UiRecordingBackend Backend { get; }
+    private UiFixture(RecordingBackend backend) : base(configure: o =>
+    {
+        o.ScreenWidth = backend.Width;
+        o.ScreenHeight = backend.Height;
+        o.Render = backend;
+        o.Input = backend;
+    }) => Backend = backend;
+
+    public new RecordingBackend Backend { get; }
 
     public Canvas Canvas(string name = "Canvas", int sortingOrder = 0)
     {
@@ -50,18 +51,12 @@ internal sealed class UiFixture : IDisposable
         return b;
     }
 
-    public void Frame() => Engine.Step(1f / 60f);
-
-    public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
-
     /// <summary>Presses at a UI point in one frame and releases in the next.</summary>
     public void Tap(float x, float y)
     {
         Backend.Press(x, y);
-        Frame();
+        Step();
         Backend.Release();
-        Frame();
+        Step();
     }
-
-    public void Dispose() => Engine.Dispose();
 }

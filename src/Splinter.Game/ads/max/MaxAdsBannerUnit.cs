@@ -90,7 +90,7 @@ public sealed class MaxAdsBannerUnit : BannerAdUnit
         _isBannerCreated = false;
     }
 
-    private bool Mine(string adUnitId) => adUnitId is not null && adUnitId.Contains(identifier, StringComparison.Ordinal);
+    private bool Mine(string adUnitId) => MaxEventFilter.Concerns(adUnitId, identifier);
 
     private void SubscribeEvents()
     {

@@ -9,15 +9,9 @@ namespace Splinter.Game.Ads;
 /// </summary>
 public sealed class MaxAdsInterstitialAdUnit : InterstitialAdUnit
 {
-    private IMediationSdk? _sdk;
+    private FullScreenSdkEvents? _events;
     private Action? _sdkLoad;
     private Action<MediationSdkConfiguration>? _onSdkInitialized;
-    private Action<string>? _onLoaded;
-    private Action<string, int>? _onLoadFailed;
-    private Action<string, int>? _onFailedToDisplay;
-    private Action<string>? _onDisplayed;
-    private Action<string>? _onClicked;
-    private Action<string>? _onHidden;
 
     public override void Initialize(bool GDPRConsent, AdNetworksManager caller)
     {
@@ -105,40 +99,23 @@ public sealed class MaxAdsInterstitialAdUnit : InterstitialAdUnit
         base.Dispose();
     }
 
-    private bool Mine(string adUnitId) => adUnitId is not null && adUnitId.Contains(identifier, StringComparison.Ordinal);
+    private bool Mine(string adUnitId) => MaxEventFilter.Concerns(adUnitId, identifier);
 
     private void SubscribeEvents()
     {
-        if (_sdk is not null) return;
-        _sdk = MaxSdk.Current;
+        _events ??= new FullScreenSdkEvents(rewarded: false, OnInterstitialLoadedEvent, OnInterstitialLoadFailedEvent,
+            OnInterstitialDisplayed, InterstitialFailedToDisplayEvent, OnInterstitialClicked, OnInterstitialHidden);
+        var sdk = MaxSdk.Current;
+        if (!_events.Subscribe(sdk)) return;
         _onSdkInitialized ??= OnSdkInitializedEvent;
-        _onLoaded ??= OnInterstitialLoadedEvent;
-        _onLoadFailed ??= OnInterstitialLoadFailedEvent;
-        _onFailedToDisplay ??= InterstitialFailedToDisplayEvent;
-        _onDisplayed ??= OnInterstitialDisplayed;
-        _onClicked ??= OnInterstitialClicked;
-        _onHidden ??= OnInterstitialHidden;
-        _sdk.SdkInitialized += _onSdkInitialized;
-        _sdk.InterstitialLoaded += _onLoaded;
-        _sdk.InterstitialLoadFailed += _onLoadFailed;
-        _sdk.InterstitialFailedToDisplay += _onFailedToDisplay;
-        _sdk.InterstitialDisplayed += _onDisplayed;
-        _sdk.InterstitialClicked += _onClicked;
-        _sdk.InterstitialHidden += _onHidden;
+        sdk.SdkInitialized += _onSdkInitialized;
     }
 
     private void UnsubscribeEvents()
     {
-        var sdk = _sdk;
+        var sdk = _events?.Unsubscribe();
         if (sdk is null) return;
-        _sdk = null;
         sdk.SdkInitialized -= _onSdkInitialized;
-        sdk.InterstitialLoaded -= _onLoaded;
-        sdk.InterstitialLoadFailed -= _onLoadFailed;
-        sdk.InterstitialFailedToDisplay -= _onFailedToDisplay;
-        sdk.InterstitialDisplayed -= _onDisplayed;
-        sdk.InterstitialClicked -= _onClicked;
-        sdk.InterstitialHidden -= _onHidden;
     }
 
     private void OnSdkInitializedEvent(MediationSdkConfiguration configuration) => Load();

@@ -10,14 +10,8 @@ namespace Splinter.Game.Ads;
 /// </summary>
 public sealed class MaxAdsRewardedAdUnit : RewardedAdUnit
 {
-    private IMediationSdk? _sdk;
+    private FullScreenSdkEvents? _events;
     private Action? _sdkLoad;
-    private Action<string>? _onLoaded;
-    private Action<string, int>? _onLoadFailed;
-    private Action<string>? _onDisplayed;
-    private Action<string, int>? _onFailedToDisplay;
-    private Action<string>? _onHidden;
-    private Action<string>? _onClicked;
     private Action<string, MediationReward>? _onReward;
 
     public override void Initialize(bool GDPRConsent, AdNetworksManager caller)
@@ -111,39 +105,22 @@ public sealed class MaxAdsRewardedAdUnit : RewardedAdUnit
         RemoveListeners();
     }
 
-    private bool Mine(string adUnitId) => adUnitId is not null && adUnitId.Contains(identifier, StringComparison.Ordinal);
+    private bool Mine(string adUnitId) => MaxEventFilter.Concerns(adUnitId, identifier);
 
     private void AddListeners()
     {
-        if (_sdk is not null) return;
-        _sdk = MaxSdk.Current;
-        _onLoaded ??= OnRewardedAdLoadedEvent;
-        _onLoadFailed ??= OnRewardedAdLoadFailedEvent;
-        _onDisplayed ??= OnRewardedAdDisplayedEvent;
-        _onFailedToDisplay ??= OnRewardedAdFailedToDisplayEvent;
-        _onHidden ??= OnRewardedAdHiddenEvent;
-        _onClicked ??= OnRewardedAdClickedEvent;
+        _events ??= new FullScreenSdkEvents(rewarded: true, OnRewardedAdLoadedEvent, OnRewardedAdLoadFailedEvent,
+            OnRewardedAdDisplayedEvent, OnRewardedAdFailedToDisplayEvent, OnRewardedAdClickedEvent, OnRewardedAdHiddenEvent);
+        var sdk = MaxSdk.Current;
+        if (!_events.Subscribe(sdk)) return;
         _onReward ??= OnRewardedAdReceivedRewardEvent;
-        _sdk.RewardedLoaded += _onLoaded;
-        _sdk.RewardedLoadFailed += _onLoadFailed;
-        _sdk.RewardedDisplayed += _onDisplayed;
-        _sdk.RewardedFailedToDisplay += _onFailedToDisplay;
-        _sdk.RewardedHidden += _onHidden;
-        _sdk.RewardedClicked += _onClicked;
-        _sdk.RewardedReceivedReward += _onReward;
+        sdk.RewardedReceivedReward += _onReward;
     }
 
     private void RemoveListeners()
     {
-        var sdk = _sdk;
+        var sdk = _events?.Unsubscribe();
         if (sdk is null) return;
-        _sdk = null;
-        sdk.RewardedLoaded -= _onLoaded;
-        sdk.RewardedLoadFailed -= _onLoadFailed;
-        sdk.RewardedDisplayed -= _onDisplayed;
-        sdk.RewardedFailedToDisplay -= _onFailedToDisplay;
-        sdk.RewardedHidden -= _onHidden;
-        sdk.RewardedClicked -= _onClicked;
         sdk.RewardedReceivedReward -= _onReward;
     }
 

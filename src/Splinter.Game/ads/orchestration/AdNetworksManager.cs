@@ -102,6 +102,7 @@ public sealed partial class AdNetworksManager : SingletonMono<AdNetworksManager>
         if (!_configured && settingsDefault is null) Configure(AdsContent.Embedded);
         _intervals = new AdsIntervals();
         _intervals.Initialize();
+        ConnectToPublisherServices();
         if (autoInitialize && !initialized && settingsDefault is not null) Initialize(settingsDefault, true);
         if (isShowBannerOverlay) _showBannerOverlayNow = true;
     }
@@ -111,6 +112,7 @@ public sealed partial class AdNetworksManager : SingletonMono<AdNetworksManager>
         base.OnDestroy();
         if (!_isTheInstance) return;
         _isTheInstance = false;
+        DisconnectFromPublisherServices();
         if (_isMaxInitSubscribed && _onSdkInitialized is not null) MaxSdk.Current.SdkInitialized -= _onSdkInitialized;
         _isMaxInitSubscribed = false;
         _adsSettingsToUse?.Dispose();

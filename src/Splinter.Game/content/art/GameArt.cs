@@ -1,44 +1,58 @@
+using Splinter.Game.Content.Made;
 using Splinter.Platform;
 
 namespace Splinter.Game.Content.Art;
 
 /// <summary>
-/// Every picture of the game, painted by code the first time it is asked for and kept for the life of
-/// the engine (textures carry the backend's uploaded copy, so each engine has its own library).
-/// Scene builders take the sprites from here; nothing is painted during play except a look's first use.
-/// World sizes and pivots: see <see cref="TargetArt"/>, <see cref="KnifeArt"/>, <see cref="FruitArt"/>,
-/// <see cref="ParticleArt"/>, <see cref="BackgroundArt"/> and <see cref="UiArt"/>.
+/// Every picture of the game, by role. A picture's sprite is handed out at once with its size; its
+/// pixels are read from the data folder's cache, or painted, only when it is first drawn (see
+/// <see cref="PictureRecipe"/>), so a scene pays only for what it shows. The pixels are made once per
+/// process and shared; each engine has its own sprites and textures (a texture carries its backend's
+/// uploaded copy), kept for the life of the engine.
+/// <see cref="PrepareRestInBackground"/> has the pictures nobody asked for yet made and cached by the
+/// low-priority worker. World sizes and pivots: see <see cref="TargetArt"/>, <see cref="KnifeArt"/>,
+/// <see cref="FruitArt"/>, <see cref="ParticleArt"/>, <see cref="BackgroundArt"/> and <see cref="UiArt"/>.
 /// </summary>
 public sealed class GameArt
 {
     private static readonly EngineSlot<GameArt> PerEngine = new();
 
+    private readonly MadeFolder? _folder;
     private readonly TargetLook?[] _targets = new TargetLook?[Enum.GetValues<TargetKind>().Length];
     private readonly Sprite?[] _knives = new Sprite?[KnifeArt.Count];
     private readonly Sprite?[] _backgrounds = new Sprite?[BackgroundArt.Themes.Count];
     private readonly Sprite?[] _glyphs = new Sprite?[Enum.GetValues<UiIcon>().Length];
     private readonly Sprite?[] _iconButtons = new Sprite?[Enum.GetValues<UiIcon>().Length];
-    private readonly Sprite?[] _stageDots = new Sprite?[3];
-    private readonly Sprite?[] _singles = new Sprite?[(int)Single.Count];
-    private Task? _warmUp;
-    private bool _warmUpChecked;
-    private readonly MadeOnce _painting = new();
+    private readonly Sprite?[] _stageDots = new Sprite?[Enum.GetValues<StageDotKind>().Length];
+    private readonly Sprite?[] _ui = new Sprite?[(int)UiArt.Piece.Count];
+    private readonly Sprite?[] _fruit = new Sprite?[(int)FruitArt.Piece.Count];
+    private readonly Sprite?[] _particles = new Sprite?[(int)ParticleArt.Piece.Count];
+    private int _handedOut;
 
-    /// <summary>The library of <paramref name="engine"/>, made on first use.</summary>
-    public static GameArt For(Engine engine) => PerEngine.GetOrCreate(engine, static _ => new GameArt());
+    private GameArt(MadeFolder? folder) => _folder = folder;
+
+    /// <summary>The library of <paramref name="engine"/> (over its data folder's cache), made on first use.</summary>
+    public static GameArt For(Engine engine) => PerEngine.GetOrCreate(engine, static e => new GameArt(MadeFolder.Of(e)));
 
     /// <summary>The library of the running engine.</summary>
     public static GameArt Current => For(Engine.Current);
 
-    /// <summary>Total time spent painting so far, in milliseconds (summed over threads when painted in parallel).</summary>
-    public double PaintMilliseconds => _painting.Milliseconds;
-
-    /// <summary>How many pictures (or target looks with their pieces) have been painted.</summary>
-    public int PaintedCount => _painting.Count;
+    /// <summary>How many sprites (target looks count as one) this library has handed out so far.</summary>
+    public int HandedOutCount => _handedOut;
 
     // ---- targets ----
 
-    public TargetLook Target(TargetKind kind) => Once(ref _targets[(int)kind], static k => TargetArt.Create(k), kind);
+    public TargetLook Target(TargetKind kind)
+    {
+        ref var slot = ref _targets[(int)kind];
+        if (slot is not null) return slot;
+        var recipe = TargetArt.Recipe(kind);
+        var frames = new Sprite[recipe.Frames.Count];
+        for (int i = 0; i < frames.Length; i++) frames[i] = recipe.Sprite(i, _folder);
+        _handedOut++;
+        return slot = TargetArt.Look(kind, frames);
+    }
+
     public TargetLook Wood => Target(TargetKind.Wood);
     public TargetLook BlueWood => Target(TargetKind.BlueWood);
     public IReadOnlyList<TargetKind> BossKinds => TargetArt.BossKinds;
@@ -50,21 +64,26 @@ public sealed class GameArt
     // ---- knives ----
 
     public int KnifeCount => KnifeArt.Count;
-    public Sprite Knife(int index) => Once(ref _knives[Wrap(index, KnifeCount)], static k => KnifeArt.Create(k), index);
+    public Sprite Knife(int index)
+    {
+        int i = Wrap(index, KnifeCount);
+        return Hand(ref _knives[i], KnifeArt.Recipe(i));
+    }
+
     public Sprite DefaultKnife => Knife(0);
     public string KnifeName(int index) => KnifeArt.DisplayName(index);
 
     // ---- apple and particles ----
 
-    public Sprite Apple => Get(Single.Apple, FruitArt.CreateApple);
-    public Sprite AppleHalfLeft => Get(Single.AppleHalfLeft, () => FruitArt.CreateAppleHalf(true));
-    public Sprite AppleHalfRight => Get(Single.AppleHalfRight, () => FruitArt.CreateAppleHalf(false));
-    public Sprite AppleIcon => Get(Single.AppleIcon, () => FruitArt.CreateAppleIcon());
-    public Sprite SoftDot => Get(Single.SoftDot, ParticleArt.CreateSoftDot);
-    public Sprite Ring => Get(Single.Ring, ParticleArt.CreateRing);
-    public Sprite Spark => Get(Single.Spark, ParticleArt.CreateSpark);
-    public Sprite Chip => Get(Single.Chip, ParticleArt.CreateChip);
-    public Sprite Droplet => Get(Single.Droplet, ParticleArt.CreateDroplet);
+    public Sprite Apple => Fruit(FruitArt.Piece.Apple);
+    public Sprite AppleHalfLeft => Fruit(FruitArt.Piece.HalfLeft);
+    public Sprite AppleHalfRight => Fruit(FruitArt.Piece.HalfRight);
+    public Sprite AppleIcon => Fruit(FruitArt.Piece.Icon);
+    public Sprite SoftDot => Particle(ParticleArt.Piece.SoftDot);
+    public Sprite Ring => Particle(ParticleArt.Piece.Ring);
+    public Sprite Spark => Particle(ParticleArt.Piece.Spark);
+    public Sprite Chip => Particle(ParticleArt.Piece.Chip);
+    public Sprite Droplet => Particle(ParticleArt.Piece.Droplet);
 
     // ---- backgrounds ----
 
@@ -73,83 +92,68 @@ public sealed class GameArt
     public Sprite Background(int index)
     {
         int i = Wrap(index, BackgroundCount);
-        return Once(ref _backgrounds[i], static k => BackgroundArt.Create(BackgroundArt.Themes[k]), i);
+        return Hand(ref _backgrounds[i], BackgroundArt.Recipe(BackgroundArt.Themes[i]));
     }
 
     // ---- interface ----
 
-    public Sprite Glyph(UiIcon icon) => Once(ref _glyphs[(int)icon], static k => UiArt.CreateGlyph(k), icon);
-    public Sprite IconButton(UiIcon icon) => Once(ref _iconButtons[(int)icon], static k => UiArt.CreateIconButton(k), icon);
-    public Sprite StageDot(StageDotKind kind) => Once(ref _stageDots[(int)kind], static k => UiArt.CreateStageDot(k), kind);
-    public Sprite Button => Get(Single.Button, UiArt.CreateButton);
-    public Sprite RoundButton => Get(Single.RoundButton, UiArt.CreateRoundButton);
-    public Sprite Panel => Get(Single.Panel, UiArt.CreatePanel);
-    public Sprite BossStageIcon => Get(Single.BossStageIcon, UiArt.CreateBossStageIcon);
-    public Sprite KnifeCounterIcon => Get(Single.KnifeCounterIcon, UiArt.CreateKnifeCounterIcon);
+    public Sprite Glyph(UiIcon icon) => Hand(ref _glyphs[(int)icon], UiArt.GlyphRecipe(icon));
+    public Sprite IconButton(UiIcon icon) => Hand(ref _iconButtons[(int)icon], UiArt.IconButtonRecipe(icon));
+    public Sprite StageDot(StageDotKind kind) => Hand(ref _stageDots[(int)kind], UiArt.StageDotRecipe(kind));
+    public Sprite Button => Ui(UiArt.Piece.Button);
+    public Sprite RoundButton => Ui(UiArt.Piece.Round);
+    public Sprite Panel => Ui(UiArt.Piece.Panel);
+    public Sprite BossStageIcon => Ui(UiArt.Piece.BossStage);
+    public Sprite KnifeCounterIcon => Ui(UiArt.Piece.KnifeCounter);
     public Sprite LockIcon => Glyph(UiIcon.Lock);
-    public Sprite NewBestBadge => Get(Single.NewBestBadge, UiArt.CreateNewBestBadge);
-    public Sprite Banner => Get(Single.Banner, UiArt.CreateBanner);
-    public Sprite RayBurst => Get(Single.RayBurst, UiArt.CreateRayBurst);
-    public Sprite TimerRing => Get(Single.TimerRing, UiArt.CreateTimerRing);
-    public Sprite White => Get(Single.White, UiArt.CreateWhite);
+    public Sprite NewBestBadge => Ui(UiArt.Piece.NewBest);
+    public Sprite Banner => Ui(UiArt.Piece.Banner);
+    public Sprite RayBurst => Ui(UiArt.Piece.RayBurst);
+    public Sprite TimerRing => Ui(UiArt.Piece.TimerRing);
+    public Sprite White => Ui(UiArt.Piece.White);
 
-    /// <summary>
-    /// Paints everything not painted yet. With <paramref name="parallel"/> the pictures are painted on
-    /// the thread pool (each is independent and the results are the same); the call returns when all are done.
-    /// </summary>
-    public void PaintAll(bool parallel = false)
+    /// <summary>Every recipe of the game's pictures, in the order the background worker should make them.</summary>
+    internal static IEnumerable<PictureRecipe> AllRecipes()
     {
-        var jobs = new List<Action>();
-        foreach (TargetKind kind in Enum.GetValues<TargetKind>()) jobs.Add(() => Target(kind));
-        for (int i = 0; i < KnifeCount; i++) { int k = i; jobs.Add(() => Knife(k)); }
-        for (int i = 0; i < BackgroundCount; i++) { int k = i; jobs.Add(() => Background(k)); }
-        foreach (UiIcon icon in Enum.GetValues<UiIcon>()) { jobs.Add(() => Glyph(icon)); jobs.Add(() => IconButton(icon)); }
-        foreach (StageDotKind kind in Enum.GetValues<StageDotKind>()) jobs.Add(() => StageDot(kind));
-        jobs.Add(() => _ = Apple); jobs.Add(() => _ = AppleHalfLeft); jobs.Add(() => _ = AppleHalfRight); jobs.Add(() => _ = AppleIcon);
-        jobs.Add(() => _ = SoftDot); jobs.Add(() => _ = Ring); jobs.Add(() => _ = Spark); jobs.Add(() => _ = Chip); jobs.Add(() => _ = Droplet);
-        jobs.Add(() => _ = Button); jobs.Add(() => _ = RoundButton); jobs.Add(() => _ = Panel); jobs.Add(() => _ = BossStageIcon);
-        jobs.Add(() => _ = KnifeCounterIcon); jobs.Add(() => _ = NewBestBadge); jobs.Add(() => _ = Banner); jobs.Add(() => _ = RayBurst);
-        jobs.Add(() => _ = TimerRing); jobs.Add(() => _ = White);
-        if (parallel) Parallel.ForEach(jobs, job => job());
-        else foreach (Action job in jobs) job();
+        // What the game scene's first stages show first, then the rest of the interface, the bosses, the other backgrounds and the shop's knives.
+        yield return TargetArt.Recipe(TargetKind.Wood);
+        yield return KnifeArt.Recipe(0);
+        yield return FruitArt.Recipe(FruitArt.Piece.Apple);
+        yield return BackgroundArt.Recipe(BackgroundArt.Themes[0]);
+        for (int i = 0; i < (int)UiArt.Piece.Count; i++) yield return UiArt.Recipe((UiArt.Piece)i);
+        foreach (StageDotKind kind in Enum.GetValues<StageDotKind>()) yield return UiArt.StageDotRecipe(kind);
+        for (int i = 0; i < (int)ParticleArt.Piece.Count; i++) yield return ParticleArt.Recipe((ParticleArt.Piece)i);
+        for (int i = 0; i < (int)FruitArt.Piece.Count; i++) yield return FruitArt.Recipe((FruitArt.Piece)i);
+        foreach (UiIcon icon in Enum.GetValues<UiIcon>()) { yield return UiArt.IconButtonRecipe(icon); yield return UiArt.GlyphRecipe(icon); }
+        foreach (TargetKind kind in Enum.GetValues<TargetKind>()) yield return TargetArt.Recipe(kind);
+        foreach (var theme in BackgroundArt.Themes) yield return BackgroundArt.Recipe(theme);
+        for (int i = 0; i < KnifeArt.Count; i++) yield return KnifeArt.Recipe(i);
     }
 
     /// <summary>
-    /// Starts painting everything on the thread pool (once) and returns at once, so that later requests find their
-    /// pictures ready; a picture asked for before its turn is simply painted by the asker. Exceptions end up in the task.
+    /// Has the low-priority worker make (and cache in the data folder) every picture not made or cached
+    /// yet, so that a later request reads instead of painting. Returns at once.
     /// </summary>
-    public Task PaintAllInBackground()
+    public void PrepareRestInBackground() => BackgroundMaker.Prepare(_folder, AllRecipes().Select(static r => (MadeItem)r.Item).Distinct());
+
+    /// <summary>Makes every picture now, on this thread or in parallel (tools and tests); all are then in memory.</summary>
+    public void MakeAll(bool parallel = false)
     {
-        lock (_singles)
-            return _warmUp ??= Task.Run(() => PaintAll(parallel: true));
+        var items = AllRecipes().Select(static r => r.Item).Distinct().ToArray();
+        if (parallel) Parallel.ForEach(items, item => item.Get(_folder));
+        else foreach (var item in items) item.Get(_folder);
     }
 
-    /// <summary>
-    /// Waits for a warm-up started by <see cref="PaintAllInBackground"/> (if any), as a scene load does
-    /// before it builds: the pictures then come from the painters' threads instead of being painted a
-    /// second time on the main thread, and the load is over sooner. A warm-up that failed is logged once;
-    /// whatever is missing is painted on request as usual.
-    /// </summary>
-    public void WaitForWarmUp()
+    private Sprite Ui(UiArt.Piece piece) => Hand(ref _ui[(int)piece], UiArt.Recipe(piece));
+    private Sprite Fruit(FruitArt.Piece piece) => Hand(ref _fruit[(int)piece], FruitArt.Recipe(piece));
+    private Sprite Particle(ParticleArt.Piece piece) => Hand(ref _particles[(int)piece], ParticleArt.Recipe(piece));
+
+    private Sprite Hand(ref Sprite? slot, PictureRecipe recipe)
     {
-        Task? warmUp;
-        lock (_singles) warmUp = _warmUp;
-        if (warmUp is null || warmUp.IsCompleted && _warmUpChecked) return;
-        try { warmUp.Wait(); }
-        catch (AggregateException ex) { if (!_warmUpChecked) Debug.LogError("Painting the pictures in the background failed: " + ex.InnerException?.Message); }
-        _warmUpChecked = true;
+        if (slot is not null) return slot;
+        _handedOut++;
+        return slot = recipe.Sprite(0, _folder);
     }
-
-    private enum Single
-    {
-        Apple, AppleHalfLeft, AppleHalfRight, AppleIcon, SoftDot, Ring, Spark, Chip, Droplet,
-        Button, RoundButton, Panel, BossStageIcon, KnifeCounterIcon, NewBestBadge, Banner, RayBurst, TimerRing, White,
-        Count,
-    }
-
-    private Sprite Get(Single which, Func<Sprite> make) => Once(ref _singles[(int)which], static m => m(), make);
-
-    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class => _painting.Get(ref slot, make, arg);
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 }

@@ -1,28 +1,30 @@
+using Splinter.Game.Content.Made;
 using Splinter.Platform;
 
 namespace Splinter.Game.Content.Audio;
 
 /// <summary>
-/// Every sound of the game, synthesised the first time it is asked for and kept for the life of the
-/// engine (clips carry the backend's loaded copy, so each engine has its own library).
+/// Every sound of the game, by role. A clip is handed out at once; its samples are read from the data
+/// folder's cache, or synthesised, only when it first plays (see <see cref="SoundRecipe"/>). Samples
+/// are made once per process and shared; each engine has its own clips (a clip carries its backend's
+/// loaded copy), kept for the life of the engine.
 /// </summary>
 public sealed class GameAudio
 {
     private static readonly EngineSlot<GameAudio> PerEngine = new();
 
+    private readonly MadeFolder? _folder;
     private readonly AudioClip?[] _effects = new AudioClip?[Enum.GetValues<SoundEffect>().Length];
     private readonly AudioClip?[] _bossStart = new AudioClip?[SoundSynth.BossStartCount];
     private readonly AudioClip?[] _bossEnd = new AudioClip?[SoundSynth.BossEndCount];
     private AudioClip? _theme;
-    private readonly MadeOnce _synthesis = new();
 
-    public static GameAudio For(Engine engine) => PerEngine.GetOrCreate(engine, static _ => new GameAudio());
+    private GameAudio(MadeFolder? folder) => _folder = folder;
+
+    public static GameAudio For(Engine engine) => PerEngine.GetOrCreate(engine, static e => new GameAudio(MadeFolder.Of(e)));
     public static GameAudio Current => For(Engine.Current);
 
-    /// <summary>Total time spent synthesising so far, in milliseconds.</summary>
-    public double SynthMilliseconds => _synthesis.Milliseconds;
-
-    public AudioClip Effect(SoundEffect effect) => Once(ref _effects[(int)effect], static e => SoundSynth.Create(e), effect);
+    public AudioClip Effect(SoundEffect effect) => _effects[(int)effect] ??= SoundSynth.Recipe(effect).Clip(_folder);
 
     public AudioClip Throw => Effect(SoundEffect.Throw);
     public AudioClip WoodHit => Effect(SoundEffect.WoodHit);
@@ -47,7 +49,7 @@ public sealed class GameAudio
     public AudioClip[] BossStartStingers()
     {
         var clips = new AudioClip[_bossStart.Length];
-        for (int i = 0; i < clips.Length; i++) clips[i] = Once(ref _bossStart[i], static k => SoundSynth.CreateBossStart(k), i);
+        for (int i = 0; i < clips.Length; i++) clips[i] = _bossStart[i] ??= SoundSynth.BossStartRecipe(i).Clip(_folder);
         return clips;
     }
 
@@ -55,24 +57,28 @@ public sealed class GameAudio
     public AudioClip[] BossEndStingers()
     {
         var clips = new AudioClip[_bossEnd.Length];
-        for (int i = 0; i < clips.Length; i++) clips[i] = Once(ref _bossEnd[i], static k => SoundSynth.CreateBossEnd(k), i);
+        for (int i = 0; i < clips.Length; i++) clips[i] = _bossEnd[i] ??= SoundSynth.BossEndRecipe(i).Clip(_folder);
         return clips;
     }
 
     /// <summary>The looping main theme.</summary>
-    public AudioClip MainTheme => Once(ref _theme, static _ => SoundSynth.CreateMainTheme(), 0);
+    public AudioClip MainTheme => _theme ??= SoundSynth.ThemeRecipe().Clip(_folder);
 
-    /// <summary>Synthesises everything not made yet (tools and measurements).</summary>
-    public void SynthesizeAll()
+    /// <summary>Every recipe of the game's sounds, the theme last (it takes longest).</summary>
+    internal static IEnumerable<SoundRecipe> AllRecipes()
     {
-        foreach (SoundEffect effect in Enum.GetValues<SoundEffect>()) Effect(effect);
-        BossStartStingers();
-        BossEndStingers();
-        _ = MainTheme;
+        foreach (SoundEffect effect in Enum.GetValues<SoundEffect>()) yield return SoundSynth.Recipe(effect);
+        for (int i = 0; i < SoundSynth.BossStartCount; i++) yield return SoundSynth.BossStartRecipe(i);
+        for (int i = 0; i < SoundSynth.BossEndCount; i++) yield return SoundSynth.BossEndRecipe(i);
+        yield return SoundSynth.ThemeRecipe();
     }
 
-    /// <summary>Starts synthesising everything on the thread pool (the theme takes longest) and returns at once.</summary>
-    public Task SynthesizeAllInBackground() => Task.Run(SynthesizeAll);
+    /// <summary>Has the low-priority worker make (and cache in the data folder) every sound not made or cached yet. Returns at once.</summary>
+    public void PrepareRestInBackground() => BackgroundMaker.Prepare(_folder, AllRecipes().Select(static r => (MadeItem)r.Item));
 
-    private T Once<T, TArg>(ref T? slot, Func<TArg, T> make, TArg arg) where T : class => _synthesis.Get(ref slot, make, arg);
+    /// <summary>Synthesises everything not made yet, now (tools and measurements).</summary>
+    public void SynthesizeAll()
+    {
+        foreach (var recipe in AllRecipes()) recipe.Item.Get(_folder);
+    }
 }

@@ -11,7 +11,6 @@ public static class GameSceneArt
     public static GameSceneLooks Looks()
     {
         var art = GameArt.Current;
-        art.WaitForWarmUp();
         var bosses = new Dictionary<string, TargetPicture>(StringComparer.Ordinal);
         foreach (var kind in art.BossKinds) bosses[kind.ToString()] = Picture(art.Target(kind));
         var backgrounds = new Sprite[art.BackgroundCount];
@@ -28,6 +27,8 @@ public static class GameSceneArt
             KnifeIcon = art.KnifeCounterIcon,
             StageIcon = art.StageDot(StageDotKind.Filled),
             BossIcon = art.BossStageIcon,
+            SettingsButton = art.IconButton(UiIcon.Settings),
+            ShopButton = art.IconButton(UiIcon.Shop),
             Panel = art.Panel,
             ButtonFace = art.Button,
             Banner = art.Banner,
@@ -42,36 +43,23 @@ public static class GameSceneArt
     }
 
     /// <summary>
-    /// The clips of the game scene's components from the running engine's sound library. Each sound is
-    /// synthesised once per process: a later engine gets its own clips over the same samples.
+    /// The clips of the game scene's components from the running engine's sound library (each is
+    /// synthesised or read from the cache when it first plays, once per process).
     /// </summary>
     public static GameSceneSounds Sounds()
     {
         var audio = GameAudio.Current;
         return new GameSceneSounds
         {
-            Throw = Kept("game.throw", () => audio.Throw),
-            WoodHit = Kept("game.woodHit", () => audio.WoodHit),
-            LastHit = Kept("game.lastHit", () => audio.LastHit),
-            KnifeHit = Kept("game.knifeHit", () => audio.KnifeHit),
-            AppleCut = Kept("game.appleCut", () => audio.AppleCut),
-            BossBeaten = Kept("game.bossBeaten", () => audio.BossBeaten),
-            BossStart = Stingers("game.bossStart.", SoundSynth.BossStartCount, i => audio.BossStartStingers()[i]),
-            BossEnd = Stingers("game.bossEnd.", SoundSynth.BossEndCount, i => audio.BossEndStingers()[i]),
+            Throw = audio.Throw,
+            WoodHit = audio.WoodHit,
+            LastHit = audio.LastHit,
+            KnifeHit = audio.KnifeHit,
+            AppleCut = audio.AppleCut,
+            BossBeaten = audio.BossBeaten,
+            BossStart = audio.BossStartStingers(),
+            BossEnd = audio.BossEndStingers(),
         };
-    }
-
-    private static AudioClip Kept(string key, Func<AudioClip> make) => ShellAssetCache.Sound(key, make);
-
-    private static AudioClip[] Stingers(string prefix, int count, Func<int, AudioClip> make)
-    {
-        var clips = new AudioClip[count];
-        for (int i = 0; i < count; i++)
-        {
-            int k = i;
-            clips[i] = Kept(prefix + k.ToString(System.Globalization.CultureInfo.InvariantCulture), () => make(k));
-        }
-        return clips;
     }
 
     private static TargetPicture Picture(TargetLook look)

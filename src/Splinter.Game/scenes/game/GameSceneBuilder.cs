@@ -7,7 +7,8 @@ namespace Splinter.Game.Scenes;
 /// Builds "GameScene" as the editor laid it out: the camera, the background, the two spawn points,
 /// the controller with every field wired, and the head-up display (score, stage label, the five
 /// stage icons, the knife counter, the shop and settings buttons), the boss banners, the continue
-/// offer and the game-over view. World units: the camera shows 10 units of height.
+/// offer and the game-over view, then the shell's part (shop and settings panels, dialogs, the
+/// scene's controller). World units: the camera shows 10 units of height.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -16,22 +17,14 @@ public static class GameSceneBuilder
     public static readonly Vector3 KnifeSpawn = new(0f, -3.2f, 0f);
     private const int BackgroundSortingOrder = -100;
     private const int StageIconCount = 5;
-
-    internal static readonly Color Ink = Color.white;
-    internal static readonly Color Dim = new(0.05f, 0.04f, 0.08f, 0.78f);
-    internal static readonly Color Gold = new(1f, 0.80f, 0.25f, 1f);
-    internal static readonly Color Muted = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color ButtonGreen = new(0.27f, 0.72f, 0.36f, 1f);
-    private static readonly Color ButtonBlue = new(0.25f, 0.50f, 0.85f, 1f);
-    private static readonly Color ButtonGrey = new(0.30f, 0.30f, 0.36f, 0.92f);
-    private static readonly Color BossRed = new(0.62f, 0.10f, 0.12f, 0.92f);
-    private static readonly Color BossGreen = new(0.16f, 0.48f, 0.22f, 0.92f);
+    private const float StagePlateWidth = 220f;
+    private const float ScorePlateMinWidth = 70f;
+    private const float CornerButtonSize = 56f;
 
     /// <summary>Builds the scene with the templates of the running engine.</summary>
-    public static void Build(Scene scene, GameSceneTemplates templates)
+    public static void Build(GameSceneTemplates templates)
     {
         var engine = Engine.Current;
-        var setup = GameSceneSetup.Of(engine);
         var camera = BuildCamera();
         BuildBackground(templates, camera);
         var circleSpawn = new GameObject("CircleSpawnPoint").transform;
@@ -52,13 +45,8 @@ public static class GameSceneBuilder
         gm.ApplePrefab = templates.Apple;
         gm.bossFightStartSounds = templates.Sounds.BossStart;
         gm.bossFightEndSounds = templates.Sounds.BossEnd;
-        gm.stageIconActiveColor = Gold;
-        gm.stageIconNormalColor = Muted;
-        if (setup.DebugStartStage is int start)
-        {
-            gm.isDebug = true;
-            gm.cLevel = start;
-        }
+        gm.stageIconActiveColor = ScenePalette.Gold;
+        gm.stageIconNormalColor = ScenePalette.Quiet;
 
         var hud = SceneKit.Canvas("Canvas", 0);
         var safe = SceneKit.Fill("SafeArea", hud.transform);
@@ -71,9 +59,9 @@ public static class GameSceneBuilder
         GameSceneViews.BuildContinueOffer(gm, safe, looks);
         GameSceneViews.BuildGameOver(gm, safe, looks);
         AdsScene.Add();
-
-        var parts = new GameSceneParts { Scene = scene, Camera = camera, Controller = gm, Hud = hud, SafeArea = safe, Templates = templates };
-        foreach (var add in setup.Additions) add(parts);
+        ShellScene.Add(SceneNames.GameScene, home: false);
+        // The publisher services are made by whichever scene loads first.
+        PublisherScene.AddLoader();
     }
 
     private static Camera BuildCamera()
@@ -82,7 +70,7 @@ public static class GameSceneBuilder
         go.transform.position = new Vector3(0f, 0f, -10f);
         var camera = go.AddComponent<Camera>();
         camera.orthographicSize = CameraSize;
-        camera.backgroundColor = new Color(0.13f, 0.11f, 0.16f, 1f);
+        camera.backgroundColor = ScenePalette.CameraBackground;
         return camera;
     }
 
@@ -102,13 +90,27 @@ public static class GameSceneBuilder
     private static void BuildHeadUpDisplay(GamePlayManager gm, RectTransform safe, GameSceneLooks looks, GameSceneTemplates templates)
     {
         var top = new Vector2(0.5f, 1f);
-        gm.lblScore = SceneKit.Label(SceneKit.Rect("lblScore", safe, new Vector2(0f, 1f), new Vector2(26f, -18f), new Vector2(220f, 72f)),
-            "0", 56, Ink, TextAnchor.MiddleLeft);
-        // The stage label and dots sit high enough that knives stuck at the top of the target stay clear of them.
-        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -62f), new Vector2(340f, 40f)),
-            "STAGE 1", 28, Muted);
+        var topLeft = new Vector2(0f, 1f);
+        var scorePlate = SceneKit.Rect("ScorePlate", safe, topLeft, new Vector2(14f, -18f), new Vector2(ScorePlateMinWidth, 70f));
+        SceneKit.Image(scorePlate, looks.Panel, ScenePalette.Plate);
+        gm.lblScore = SceneKit.Label(SceneKit.Rect("lblScore", safe, topLeft, new Vector2(30f, -17f), new Vector2(220f, 72f)),
+            "0", 52, ScenePalette.Ink, TextAnchor.MiddleLeft);
+        var scoreFit = scorePlate.gameObject.AddComponent<Shell.LabelPlate>();
+        scoreFit.label = gm.lblScore;
+        scoreFit.padding = 32f;
+        scoreFit.minWidth = ScorePlateMinWidth;
 
-        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -96f), new Vector2(200f, 34f));
+        // The stage label and its dots sit on a plate that widens with a boss's name, so they read on every
+        // background, and high enough that knives stuck at the top of the target stay clear of them.
+        var plate = SceneKit.Rect("StagePlate", safe, top, new Vector2(0f, -66f), new Vector2(StagePlateWidth, 72f));
+        SceneKit.Image(plate, looks.Panel, ScenePalette.Plate);
+        gm.lblStage = SceneKit.Label(SceneKit.Rect("lblStage", safe, top, new Vector2(0f, -70f), new Vector2(340f, 34f)),
+            "STAGE 1", 26, ScenePalette.Quiet);
+        var fit = plate.gameObject.AddComponent<Shell.LabelPlate>();
+        fit.label = gm.lblStage;
+        fit.minWidth = StagePlateWidth;
+
+        var row = SceneKit.Rect("StageIcons", safe, top, new Vector2(0f, -104f), new Vector2(200f, 30f));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 10f;
         layout.childAlignment = TextAnchor.MiddleCenter;
@@ -117,9 +119,9 @@ public static class GameSceneBuilder
         for (int i = 0; i < StageIconCount; i++)
         {
             bool boss = i == StageIconCount - 1;
-            float size = boss ? 34f : 24f;
+            float size = boss ? 30f : 22f;
             var rt = SceneKit.Rect(boss ? "BossIcon" : "StageIcon" + (i + 1), row, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(size, size));
-            gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, Muted));
+            gm.stageIcons.Add(SceneKit.Image(rt, boss ? looks.BossIcon : looks.StageIcon, ScenePalette.Quiet));
         }
 
         // Eight icons of full size fit one column; more open a second column, and beyond sixteen they shrink to fit.
@@ -135,17 +137,16 @@ public static class GameSceneBuilder
         counter.activeColor = Color.white;
         counter.deactiveColor = new Color(0.1f, 0.1f, 0.12f, 0.55f);
 
+        // Round picture buttons as on the home screen: settings in the corner, the shop under it.
         var corner = new Vector2(1f, 1f);
-        SceneKit.Button("SettingsButton", safe, corner, new Vector2(-22f, -22f), new Vector2(92f, 48f), looks.ButtonFace, ButtonGrey,
-            "Settings", 18, Ink, gm.SettingClick);
-        SceneKit.Button("ShopButton", safe, corner, new Vector2(-22f, -80f), new Vector2(92f, 48f), looks.ButtonFace, ButtonGrey,
-            "Shop", 18, Ink, gm.OpenShop);
+        SceneKit.IconButton("SettingsButton", safe, corner, new Vector2(-22f, -18f), CornerButtonSize, looks.SettingsButton, gm.SettingClick);
+        SceneKit.IconButton("ShopButton", safe, corner, new Vector2(-22f, -84f), CornerButtonSize, looks.ShopButton, gm.OpenShop);
     }
 
     private static void BuildBanners(GamePlayManager gm, RectTransform safe)
     {
-        gm.bossFightStart = Banner("BossFightStart", safe, BossRed, "BOSS FIGHT!");
-        gm.bossFightEnd = Banner("BossFightEnd", safe, BossGreen, "BOSS DEFEATED!");
+        gm.bossFightStart = Banner("BossFightStart", safe, ScenePalette.BossRed, "BOSS FIGHT!");
+        gm.bossFightEnd = Banner("BossFightEnd", safe, ScenePalette.BossGreen, "BOSS DEFEATED!");
     }
 
     private static GameObject Banner(string name, RectTransform safe, Color color, string text)
@@ -153,16 +154,8 @@ public static class GameSceneBuilder
         var centre = new Vector2(0.5f, 0.5f);
         var rt = SceneKit.Rect(name, safe, centre, new Vector2(0f, -40f), new Vector2(600f, 150f));
         SceneKit.Image(rt, null, color);
-        SceneKit.Label(SceneKit.Fill("Text", rt), text, 54, Ink);
+        SceneKit.Label(SceneKit.Fill("Text", rt), text, 54, ScenePalette.Ink);
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
-
-    // Buttons of the views, laid out in a column.
-    internal static Button ViewButton(string name, Transform parent, float y, string caption, Color color, Sprite? face, Action onClick, float width = 300f)
-        => SceneKit.Button(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(width, 70f), face, color, caption, 28, Ink, onClick);
-
-    internal static Color Green => ButtonGreen;
-    internal static Color Blue => ButtonBlue;
-    internal static Color Grey => ButtonGrey;
 }

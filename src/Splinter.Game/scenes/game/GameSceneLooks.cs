@@ -30,6 +30,10 @@ public sealed class GameSceneLooks
     public required Sprite StageIcon { get; init; }
     public required Sprite BossIcon { get; init; }
 
+    /// <summary>The round picture buttons of the head-up display.</summary>
+    public required Sprite SettingsButton { get; init; }
+    public required Sprite ShopButton { get; init; }
+
     /// <summary>Panels, buttons, banners, the new-best badge and the countdown ring (null: flat colour).</summary>
     public Sprite? Panel { get; init; }
     public Sprite? ButtonFace { get; init; }
@@ -63,6 +67,8 @@ public sealed class GameSceneLooks
             KnifeIcon = dot,
             StageIcon = dot,
             BossIcon = dot,
+            SettingsButton = Sized(square, 0.56f, "plain settings button"),
+            ShopButton = Sized(square, 0.56f, "plain shop button"),
             Chip = dot,
             Spark = dot,
             Ring = dot,

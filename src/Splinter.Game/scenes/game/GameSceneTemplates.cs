@@ -89,6 +89,8 @@ public sealed class GameSceneTemplates
     {
         var go = GameObject.CreateTemplate(name);
         go.tag = Knife.WoodTag;
+        // A target is made for every stage: copies are reused, across targets of the same make.
+        go.reusesCopies = true;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = look.Sprite;
         sr.sortingOrder = TargetSortingOrder;
@@ -104,6 +106,7 @@ public sealed class GameSceneTemplates
         c.BlueWoodSplatParticle = effects.Burst(looks.BlueWood);
         c.woodHitSfx = sounds.WoodHit;
         c.LasthitSfx = sounds.LastHit;
+        c.PrepareAsTemplate();
         foreach (var step in def.Rotation) c.RandomRotation.Add(ToRotation(step));
         foreach (var layout in def.Layouts)
         {
@@ -139,6 +142,7 @@ public sealed class GameSceneTemplates
     {
         var go = GameObject.CreateTemplate("Apple");
         go.tag = Circle.AppleTag;
+        go.reusesCopies = true;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = looks.Apple;
         sr.sortingOrder = AppleSortingOrder;
@@ -159,6 +163,7 @@ public sealed class GameSceneTemplates
     private static GameObject BuildKnifeIcon(GameSceneLooks looks)
     {
         var go = GameObject.CreateTemplate("KnifeIcon", ui: true);
+        go.reusesCopies = true;
         var rt = (RectTransform)go.transform;
         rt.sizeDelta = new Vector2(22f, 60f);
         var image = go.AddComponent<Image>();

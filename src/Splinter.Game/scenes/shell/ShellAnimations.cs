@@ -43,12 +43,7 @@ internal static class ShellAnimations
     {
         var c = new AnimatorController("Toast");
         c.AddParameter("show", AnimatorControllerParameterType.Bool);
-        var hidden = c.AddState("Hidden", 0f);
-        hidden.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 0f);
-        var shown = c.AddState("Shown", ToastFadeSeconds);
-        shown.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 0f).AddKey(ToastFadeSeconds, 1f);
-        var hiding = c.AddState("Hiding", ToastFadeSeconds);
-        hiding.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 1f).AddKey(ToastFadeSeconds, 0f);
+        var (hidden, shown, hiding) = AddFadeStates(c, "Hidden", "Shown", "Hiding", ToastFadeSeconds);
         hidden.AddTransition(shown).AddCondition(AnimatorConditionMode.If, 0f, "show");
         shown.AddTransition(hiding).AddCondition(AnimatorConditionMode.IfNot, 0f, "show");
         hiding.AddTransition(shown).AddCondition(AnimatorConditionMode.If, 0f, "show");
@@ -66,17 +61,29 @@ internal static class ShellAnimations
         var c = new AnimatorController("ScreenFader");
         c.AddParameter("fade_out", AnimatorControllerParameterType.Trigger);
         c.AddParameter("fade_in", AnimatorControllerParameterType.Trigger);
-        var clear = c.AddState("ScreenFader_Clear", 0f);
-        clear.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 0f);
-        var covering = c.AddState("ScreenFader_Out", seconds);
-        covering.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 0f).AddKey(seconds, 1f);
-        var uncovering = c.AddState("ScreenFader_In", seconds);
-        uncovering.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 1f).AddKey(seconds, 0f);
+        var (clear, covering, uncovering) = AddFadeStates(c, "ScreenFader_Clear", "ScreenFader_Out", "ScreenFader_In", seconds);
         clear.AddTransition(covering).AddCondition(AnimatorConditionMode.If, 0f, "fade_out");
         uncovering.AddTransition(covering).AddCondition(AnimatorConditionMode.If, 0f, "fade_out");
         covering.AddTransition(uncovering).AddCondition(AnimatorConditionMode.If, 0f, "fade_in");
         uncovering.AddExitTimeTransition(clear);
         c.defaultState = clear;
         return c;
+    }
+
+    /// <summary>
+    /// The three alpha states of a fading canvas group: <paramref name="clear"/> (transparent, no
+    /// length), <paramref name="fadeUp"/> (0 to 1 over <paramref name="seconds"/>) and
+    /// <paramref name="fadeDown"/> (1 to 0).
+    /// </summary>
+    private static (AnimatorState clear, AnimatorState fadeUp, AnimatorState fadeDown) AddFadeStates(
+        AnimatorController c, string clear, string fadeUp, string fadeDown, float seconds)
+    {
+        var clearState = c.AddState(clear, 0f);
+        clearState.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 0f);
+        var up = c.AddState(fadeUp, seconds);
+        up.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 0f).AddKey(seconds, 1f);
+        var down = c.AddState(fadeDown, seconds);
+        down.AddTrack(AnimatedProperty.Alpha).AddKey(0f, 1f).AddKey(seconds, 0f);
+        return (clearState, up, down);
     }
 }

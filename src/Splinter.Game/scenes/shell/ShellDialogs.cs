@@ -35,7 +35,7 @@ internal static class ShellDialogs
         Action onClick = action is null
             ? () => { d.PlayButton(); d.Close(); }
             : () => { d.PlayButton(); action(); d.Close(); };
-        GameSceneBuilder.ViewButton("OkButton", panel, -110f, button, ShellKit.Green, looks.ButtonFace, onClick, 260f);
+        SceneKit.ViewButton("OkButton", panel, -110f, button, ScenePalette.Green, looks.ButtonFace, onClick, 260f);
         return dialog;
     }
 
@@ -44,14 +44,14 @@ internal static class ShellDialogs
         var (dialog, panel) = Frame<YesNoDialog>(type, looks, title, message);
         dialog.onYesClick = onYes;
         dialog.onNoClick = onNo;
-        SceneKit.Button("YesButton", panel, ShellKit.Centre, new Vector2(-95f, -110f), new Vector2(170f, 70f), looks.ButtonFace, ShellKit.Green, yes, 28, ShellKit.Ink, dialog.OnYesClick);
-        SceneKit.Button("NoButton", panel, ShellKit.Centre, new Vector2(95f, -110f), new Vector2(170f, 70f), looks.ButtonFace, ShellKit.Grey, no, 28, ShellKit.Ink, dialog.OnNoClick);
+        SceneKit.Button("YesButton", panel, SceneKit.Centre, new Vector2(-95f, -110f), new Vector2(170f, 70f), looks.ButtonFace, ScenePalette.Green, yes, 28, ScenePalette.Ink, dialog.OnYesClick);
+        SceneKit.Button("NoButton", panel, SceneKit.Centre, new Vector2(95f, -110f), new Vector2(170f, 70f), looks.ButtonFace, ScenePalette.Grey, no, 28, ScenePalette.Ink, dialog.OnNoClick);
         return dialog;
     }
 
     internal static (T Dialog, RectTransform Panel) Frame<T>(DialogType type, ShellLooks looks, string title, string message) where T : Dialog, new()
     {
-        var canvas = ShellKit.TemplateCanvas(type + "Dialog", ShellKit.DialogOrder);
+        var canvas = SceneKit.TemplateCanvas(type + "Dialog", SceneKit.DialogOrder);
         var go = canvas.gameObject;
         go.AddComponent<CanvasGroup>().alpha = 0f;
         var animator = go.AddComponent<Animator>();
@@ -61,9 +61,9 @@ internal static class ShellDialogs
         dialog.anim = animator;
         dialog.hidingAnimation = controller.FindState("Hide");
         dialog.dialogType = type;
-        var panel = ShellKit.Panel(PanelPath, canvas.transform, ShellKit.Centre, Vector2.zero, new Vector2(440f, 380f), looks.Panel, ShellKit.PanelColor);
-        dialog.title = SceneKit.Label(SceneKit.Rect("Title", panel, ShellKit.Centre, new Vector2(0f, 120f), new Vector2(400f, 56f)), title, 38, ShellKit.Gold);
-        var body = SceneKit.Label(SceneKit.Rect("Message", panel, ShellKit.Centre, new Vector2(0f, 20f), new Vector2(380f, 110f)), message, 26, ShellKit.Ink);
+        var panel = SceneKit.Panel(PanelPath, canvas.transform, SceneKit.Centre, Vector2.zero, new Vector2(440f, 380f), looks.Panel, ScenePalette.PanelColor);
+        dialog.title = SceneKit.Label(SceneKit.Rect("Title", panel, SceneKit.Centre, new Vector2(0f, 120f), new Vector2(400f, 56f)), title, 38, ScenePalette.Gold);
+        var body = SceneKit.Label(SceneKit.Rect("Message", panel, SceneKit.Centre, new Vector2(0f, 20f), new Vector2(380f, 110f)), message, 26, ScenePalette.Ink);
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
         dialog.message = body;
         return (dialog, panel);
@@ -72,6 +72,6 @@ internal static class ShellDialogs
     private static void OpenSettings()
     {
         var settings = SettingUI.intance;
-        if (settings != null) settings!.showUI();
+        if (settings != null) settings.showUI();
     }
 }

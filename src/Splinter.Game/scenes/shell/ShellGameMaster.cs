@@ -28,8 +28,8 @@ internal static class ShellGameMaster
         sound.btnSfx = looks.Click;
         sound.timeSfx = looks.Tick;
 
-        var app = ShellKit.Canvas("AppCanvas", root.transform, ShellKit.AppOrder);
-        var safe = ShellKit.SafeArea(app);
+        var app = SceneKit.Canvas("AppCanvas", root.transform, SceneKit.AppOrder);
+        var safe = SceneKit.SafeArea(app);
         general.appleLbl = AppleCounter(safe, looks);
 
         BuildToast(root.transform, looks);
@@ -40,37 +40,37 @@ internal static class ShellGameMaster
 
     private static Text AppleCounter(RectTransform safe, ShellLooks looks)
     {
-        var box = SceneKit.Rect("AppleCounter", safe, ShellKit.TopRight, new Vector2(-124f, -22f), new Vector2(140f, 48f));
-        SceneKit.Image(box, looks.Panel, new Color(0f, 0f, 0f, 0.35f));
+        var box = SceneKit.Rect("AppleCounter", safe, SceneKit.TopRight, new Vector2(-124f, -22f), new Vector2(140f, 48f));
+        SceneKit.Image(box, looks.Panel, ScenePalette.Plate);
         var icon = SceneKit.Rect("AppleIcon", box, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(40f, 40f));
         SceneKit.Image(icon, looks.Apple, Color.white).preserveAspect = true;
         var label = SceneKit.Fill("AppleLabel", box);
         label.offsetMin = new Vector2(52f, 0f);
         label.offsetMax = new Vector2(-8f, 0f);
-        return SceneKit.Label(label, "0", 28, ShellKit.Gold, TextAnchor.MiddleLeft);
+        return SceneKit.Label(label, "0", 28, ScenePalette.Gold, TextAnchor.MiddleLeft);
     }
 
     private static void BuildToast(Transform root, ShellLooks looks)
     {
-        var canvas = ShellKit.Canvas("ToastCanvas", root, ShellKit.ToastOrder);
-        var rt = SceneKit.Rect("Toast", canvas.transform, ShellKit.Bottom, new Vector2(0f, 190f), new Vector2(480f, 64f));
+        var canvas = SceneKit.Canvas("ToastCanvas", root, SceneKit.ToastOrder);
+        var rt = SceneKit.Rect("Toast", canvas.transform, SceneKit.Bottom, new Vector2(0f, 190f), new Vector2(480f, 64f));
         var group = rt.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
         var animator = rt.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = ShellAnimations.Toast();
         var toast = rt.gameObject.AddComponent<Toast>();
-        var background = SceneKit.Rect("Background", rt, ShellKit.Centre, Vector2.zero, new Vector2(240f, 64f));
+        var background = SceneKit.Rect("Background", rt, SceneKit.Centre, Vector2.zero, new Vector2(240f, 64f));
         SceneKit.Image(background, looks.Panel, new Color(0.05f, 0.05f, 0.08f, 0.88f));
-        var message = SceneKit.Rect("Message", rt, ShellKit.Centre, Vector2.zero, new Vector2(480f, 64f));
-        SceneKit.Label(message, "", 26, ShellKit.Ink);
+        var message = SceneKit.Rect("Message", rt, SceneKit.Centre, Vector2.zero, new Vector2(480f, 64f));
+        SceneKit.Label(message, "", 26, ScenePalette.Ink);
         toast.backgroundTransform = background;
         toast.messageTransform = message;
     }
 
     private static void BuildFader(Transform root, ShellLooks looks)
     {
-        var canvas = ShellKit.Canvas("FaderCanvas", root, ShellKit.FaderOrder);
+        var canvas = SceneKit.Canvas("FaderCanvas", root, SceneKit.FaderOrder);
         var rt = SceneKit.Fill("ScreenFader", canvas.transform);
         var cover = SceneKit.Image(rt, looks.White, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         cover.enabled = false;

@@ -9,6 +9,7 @@ public enum ShellPicture
 {
     Background, Panel, ButtonFace, Round, White, RayBurst, Apple, Lock, Check,
     PlayButton, ShopButton, SettingsButton, RateButton, GiftButton, CloseButton, SoundIcon, VibrationIcon,
+    SoundOffIcon, Cross, Skull, Crown,
 }
 
 /// <summary>The sounds of the shell, by role.</summary>
@@ -17,9 +18,9 @@ public enum ShellSound { Click, Tick, Gift, Unlock, RouletteHop, LockedKnife, Kn
 /// <summary>
 /// The pictures and sounds of the app shell (home screen, shop, settings, dialogs, toast, fader),
 /// each made the first time it is asked for, so a scene pays only for what it shows.
-/// <see cref="FromArt"/> takes them from the game's painted art and made sounds (painted once per
-/// process, see <see cref="ShellAssetCache"/>); <see cref="Plain"/> gives flat pictures and silent
-/// clips of the same roles and sizes (tests, tools).
+/// <see cref="FromArt"/> takes them from the game's painted art and made sounds (made once per process,
+/// when first drawn or played); <see cref="Plain"/> gives flat pictures and silent clips of the same
+/// roles and sizes (tests, tools).
 /// </summary>
 public sealed class ShellLooks
 {
@@ -45,14 +46,14 @@ public sealed class ShellLooks
     {
         ref var made = ref _pictures[(int)which];
         if (made == null) made = _paint(which);
-        return made!;
+        return made;
     }
 
     public AudioClip Sound(ShellSound which)
     {
         ref var made = ref _sounds[(int)which];
         if (made == null) made = _make(which);
-        return made!;
+        return made;
     }
 
     /// <summary>The picture of knife look <paramref name="look"/> (an index of the knife art), tip up.</summary>
@@ -79,6 +80,11 @@ public sealed class ShellLooks
     public Sprite CloseButton => Picture(ShellPicture.CloseButton);
     public Sprite SoundIcon => Picture(ShellPicture.SoundIcon);
     public Sprite VibrationIcon => Picture(ShellPicture.VibrationIcon);
+    public Sprite SoundOffIcon => Picture(ShellPicture.SoundOffIcon);
+    /// <summary>White symbols to tint: a cross ("don't"), the boss stage's skull, the best score's crown.</summary>
+    public Sprite Cross => Picture(ShellPicture.Cross);
+    public Sprite Skull => Picture(ShellPicture.Skull);
+    public Sprite Crown => Picture(ShellPicture.Crown);
 
     public AudioClip Click => Sound(ShellSound.Click);
     public AudioClip Tick => Sound(ShellSound.Tick);
@@ -92,9 +98,9 @@ public sealed class ShellLooks
 
     /// <summary>The game's painted pictures and made sounds, for the running engine.</summary>
     public static ShellLooks FromArt() => new(
-        p => ShellAssetCache.Sprite("shell." + p, () => Paint(GameArt.Current, p)),
-        s => ShellAssetCache.Sound("shell." + s, () => Make(GameAudio.Current, s)),
-        look => ShellAssetCache.Sprite("knife." + look, () => GameArt.Current.Knife(look)),
+        p => Paint(GameArt.Current, p),
+        s => Make(GameAudio.Current, s),
+        look => GameArt.Current.Knife(look),
         painted: true);
 
     /// <summary>White squares (knives of the real knife's size) and silent clips of about the real lengths, named after their roles.</summary>
@@ -136,6 +142,10 @@ public sealed class ShellLooks
         ShellPicture.GiftButton => art.IconButton(UiIcon.Gift),
         ShellPicture.CloseButton => art.IconButton(UiIcon.Close),
         ShellPicture.SoundIcon => art.Glyph(UiIcon.SoundOn),
+        ShellPicture.SoundOffIcon => art.Glyph(UiIcon.SoundOff),
+        ShellPicture.Cross => art.Glyph(UiIcon.Close),
+        ShellPicture.Skull => art.BossStageIcon,
+        ShellPicture.Crown => art.Glyph(UiIcon.Crown),
         _ => art.Glyph(UiIcon.Vibration),
     };
 

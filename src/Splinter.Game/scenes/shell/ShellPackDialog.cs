@@ -30,27 +30,27 @@ internal static class ShellPackDialog
         for (int i = 0; i < rows; i++)
         {
             float y = top - i * RowHeight;
-            var left = SceneKit.Rect("Rubies" + i, panel, ShellKit.Centre, new Vector2(-90f, y), new Vector2(220f, 56f));
-            rubies[i] = SceneKit.Label(left, "", 28, ShellKit.Gold, TextAnchor.MiddleLeft);
+            var left = SceneKit.Rect("Rubies" + i, panel, SceneKit.Centre, new Vector2(-90f, y), new Vector2(220f, 56f));
+            rubies[i] = SceneKit.Label(left, "", 28, ScenePalette.Gold, TextAnchor.MiddleLeft);
             if (i == 0)
             {
                 // The remove-ads product grants no rubies: its row names it instead.
                 rubies[i]!.gameObject.SetActive(false);
-                SceneKit.Label(SceneKit.Rect("RemoveAds", panel, ShellKit.Centre, new Vector2(-90f, y), new Vector2(220f, 56f)), "No ads", 28, ShellKit.Ink, TextAnchor.MiddleLeft);
+                SceneKit.Label(SceneKit.Rect("RemoveAds", panel, SceneKit.Centre, new Vector2(-90f, y), new Vector2(220f, 56f)), "No ads", 28, ScenePalette.Ink, TextAnchor.MiddleLeft);
             }
             int index = i;
-            var buy = SceneKit.Button(BuyButtonPrefix + i, panel, ShellKit.Centre, new Vector2(110f, y), new Vector2(160f, 60f),
-                looks.ButtonFace, ShellKit.Green, "", 26, ShellKit.Ink, () => dialog.OnBuyProduct(index));
-            prices[i] = SceneKit.Label(SceneKit.Fill("Price", buy.transform), "", 26, ShellKit.Ink);
+            var buy = SceneKit.Button(BuyButtonPrefix + i, panel, SceneKit.Centre, new Vector2(110f, y), new Vector2(160f, 60f),
+                looks.ButtonFace, ScenePalette.Green, "", 26, ScenePalette.Ink, () => dialog.OnBuyProduct(index));
+            prices[i] = SceneKit.Label(SceneKit.Fill("Price", buy.transform), "", 26, ScenePalette.Ink);
         }
         dialog.numRubyTexts = rubies;
         dialog.priceTexts = prices;
 
         float bottom = -height * 0.5f;
-        var balance = SceneKit.Rect("Balance", panel, ShellKit.Centre, new Vector2(0f, bottom + 120f), new Vector2(380f, 40f));
+        var balance = SceneKit.Rect("Balance", panel, SceneKit.Centre, new Vector2(0f, bottom + 120f), new Vector2(380f, 40f));
         var balanceText = balance.gameObject.AddComponent<RubyBalanceText>();
-        balanceText.label = SceneKit.Label(balance, "", 24, ShellKit.Muted, style: FontStyle.Normal);
-        GameSceneBuilder.ViewButton("CloseButton", panel, bottom + 58f, "Close", ShellKit.Grey, looks.ButtonFace, () => { dialog.PlayButton(); dialog.Close(); }, 220f);
+        balanceText.label = SceneKit.Label(balance, "", 24, ScenePalette.Muted, style: FontStyle.Normal);
+        SceneKit.ViewButton("CloseButton", panel, bottom + 58f, "Close", ScenePalette.Grey, looks.ButtonFace, () => { dialog.PlayButton(); dialog.Close(); }, 220f);
         return dialog;
     }
 }

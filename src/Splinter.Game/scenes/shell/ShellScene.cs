@@ -22,17 +22,17 @@ internal static class ShellScene
         controller.gameMaster = templates.GameMaster;
         controller.sceneName = sceneName;
 
-        var panels = ShellKit.Canvas("ShellCanvas", null, ShellKit.PanelsOrder);
+        var panels = SceneKit.Canvas("ShellCanvas", null, SceneKit.PanelsOrder);
         var shop = ShellShop.BuildPanel(panels.transform, templates);
         var settings = ShellSettings.BuildPanel(panels.transform, looks);
 
         var clicks = ClickPlayer(looks);
 
-        var dialogCanvas = ShellKit.Canvas("DialogCanvas", null, ShellKit.OverlayOrder);
+        var dialogCanvas = SceneKit.Canvas("DialogCanvas", null, SceneKit.OverlayOrder);
         var dialogs = dialogCanvas.gameObject.AddComponent<DialogController>();
         dialogs.baseDialogs = templates.Dialogs;
         var overlay = SceneKit.Fill("DialogOverlay", dialogCanvas.transform);
-        var dim = SceneKit.Image(overlay, looks.White, ShellKit.Dim, raycastTarget: true);
+        var dim = SceneKit.Image(overlay, looks.White, ScenePalette.Dim, raycastTarget: true);
         dim.enabled = false;
         overlay.gameObject.AddComponent<DialogOverlay>();
         return new ShellSceneParts(controller, shop, settings, dialogs, clicks);

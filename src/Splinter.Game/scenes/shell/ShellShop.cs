@@ -27,17 +27,17 @@ internal static class ShellShop
         var item = go.AddComponent<ShopItem>();
 
         var frame = SceneKit.Fill("Select", rt);
-        SceneKit.Image(frame, looks.Panel, ShellKit.Gold);
+        SceneKit.Image(frame, looks.Panel, ScenePalette.Gold);
         frame.gameObject.SetActive(false);
         item.selectIamge = frame.gameObject;
 
         var background = SceneKit.Fill("Background", rt, 5f);
-        item.bgImage = SceneKit.Image(background, looks.Panel, ShellKit.CellColor, raycastTarget: true);
+        item.bgImage = SceneKit.Image(background, looks.Panel, ScenePalette.CellColor, raycastTarget: true);
         var button = go.AddComponent<Button>();
         button.targetGraphic = item.bgImage;
         button.onClick.AddListener(item.OnClick);
 
-        var knife = SceneKit.Rect("Knife", rt, ShellKit.Centre, Vector2.zero, new Vector2(28f, 124f));
+        var knife = SceneKit.Rect("Knife", rt, SceneKit.Centre, Vector2.zero, new Vector2(28f, 124f));
         knife.localRotation = KnifeSlant;
         var picture = SceneKit.Image(knife, null, Color.white);
         picture.preserveAspect = true;
@@ -45,11 +45,11 @@ internal static class ShellShop
         item.knifeImage = picture;
         var silhouette = SceneKit.Fill("Silhouette", knife);
         SceneKit.Image(silhouette, null, LockedTint).preserveAspect = true;
-        var lockIcon = SceneKit.Rect("Lock", silhouette, ShellKit.Centre, Vector2.zero, new Vector2(34f, 34f));
+        var lockIcon = SceneKit.Rect("Lock", silhouette, SceneKit.Centre, Vector2.zero, new Vector2(34f, 34f));
         lockIcon.localRotation = -KnifeSlant;
         SceneKit.Image(lockIcon, looks.Lock, new Color(1f, 1f, 1f, 0.85f)).preserveAspect = true;
 
-        item.unlockKnifeBGColor = ShellKit.CellColor;
+        item.unlockKnifeBGColor = ScenePalette.CellColor;
         item.lockKnifeBGColor = new Color(0.15f, 0.14f, 0.2f, 1f);
         item.unlockKnifeColor = Color.white;
         item.lockKnifeColor = LockedTint;
@@ -65,19 +65,19 @@ internal static class ShellShop
         var looks = templates.Looks;
         var root = SceneKit.Fill("KnifeShop", canvas);
         var shop = root.gameObject.AddComponent<KnifeShop>();
-        shop.bg = ShellKit.Backdrop("ShopBackdrop", root, looks.White, new Color(0.07f, 0.06f, 0.1f, 1f)); // opaque: nothing of the screen below shows through
+        shop.bg = SceneKit.Backdrop("ShopBackdrop", root, looks.White, new Color(0.07f, 0.06f, 0.1f, 1f)); // opaque: nothing of the screen below shows through
         var panel = SceneKit.Fill("ShopPanel", root);
         panel.gameObject.SetActive(false);
         shop.shopUIParent = panel.gameObject;
 
-        ShellKit.IconButton("CloseButton", panel, ShellKit.TopLeft, new Vector2(22f, -20f), 56f, looks.CloseButton, shop.CloseShop);
-        SceneKit.Label(SceneKit.Rect("Title", panel, ShellKit.Top, new Vector2(0f, -84f), new Vector2(400f, 50f)), "KNIFE SHOP", 40, ShellKit.Gold);
-        shop.unlockKnifeCounterLbl = SceneKit.Label(SceneKit.Rect("Counter", panel, ShellKit.Top, new Vector2(0f, -136f), new Vector2(200f, 34f)), "", 28, ShellKit.Ink);
+        SceneKit.IconButton("CloseButton", panel, SceneKit.TopLeft, new Vector2(22f, -20f), 56f, looks.CloseButton, shop.CloseShop);
+        SceneKit.Label(SceneKit.Rect("Title", panel, SceneKit.Top, new Vector2(0f, -84f), new Vector2(400f, 50f)), "KNIFE SHOP", 40, ScenePalette.Gold);
+        shop.unlockKnifeCounterLbl = SceneKit.Label(SceneKit.Rect("Counter", panel, SceneKit.Top, new Vector2(0f, -136f), new Vector2(200f, 34f)), "", 28, ScenePalette.Ink);
 
         BuildPreview(shop, panel, looks);
         BuildGrid(shop, panel);
-        shop.unlockNowBtn = PriceButton("UnlockNowButton", panel, -122f, "UNLOCK", ShellKit.Green, looks, shop.UnlockKnife);
-        shop.unlockRandomBtn = PriceButton("UnlockRandomButton", panel, 122f, "RANDOM", ShellKit.Blue, looks, shop.UnlockRandomKnife);
+        shop.unlockNowBtn = PriceButton("UnlockNowButton", panel, -122f, "UNLOCK", ScenePalette.Green, looks, shop.UnlockKnife);
+        shop.unlockRandomBtn = PriceButton("UnlockRandomButton", panel, 122f, "RANDOM", ScenePalette.Blue, looks, shop.UnlockRandomKnife);
 
         shop.UnlockPrice = templates.Catalog.UnlockPrice;
         shop.UnlockRandomPrice = templates.Catalog.UnlockRandomPrice;
@@ -90,26 +90,26 @@ internal static class ShellShop
 
     private static void BuildPreview(KnifeShop shop, RectTransform panel, ShellLooks looks)
     {
-        var area = SceneKit.Rect("Preview", panel, ShellKit.Top, new Vector2(0f, -172f), new Vector2(220f, 190f));
-        var rays = SceneKit.Rect("KnifeBackEffect1", area, ShellKit.Centre, Vector2.zero, new Vector2(300f, 300f));
+        var area = SceneKit.Rect("Preview", panel, SceneKit.Top, new Vector2(0f, -172f), new Vector2(220f, 190f));
+        var rays = SceneKit.Rect("KnifeBackEffect1", area, SceneKit.Centre, Vector2.zero, new Vector2(300f, 300f));
         SceneKit.Image(rays, looks.RayBurst, new Color(1f, 0.85f, 0.4f, 0.35f));
         rays.gameObject.AddComponent<UIRotate>().Speed = 25f;
         shop.knifeBackeffect1 = rays.gameObject;
-        var glow = SceneKit.Rect("KnifeBackEffect2", area, ShellKit.Centre, Vector2.zero, new Vector2(170f, 170f));
+        var glow = SceneKit.Rect("KnifeBackEffect2", area, SceneKit.Centre, Vector2.zero, new Vector2(170f, 170f));
         SceneKit.Image(glow, looks.Round, new Color(1f, 0.85f, 0.45f, 0.22f));
         shop.knifeBackeffect2 = glow.gameObject;
 
-        var unlocked = SceneKit.Rect("SelectedKnifeUnlock", area, ShellKit.Centre, Vector2.zero, new Vector2(48f, 220f));
+        var unlocked = SceneKit.Rect("SelectedKnifeUnlock", area, SceneKit.Centre, Vector2.zero, new Vector2(48f, 220f));
         unlocked.localRotation = KnifeSlant;
         var picture = SceneKit.Image(unlocked, null, Color.white);
         picture.preserveAspect = true;
         shop.selectedKnifeImageUnlock = picture;
 
-        var locked = SceneKit.Rect("SelectedKnifeLock", area, ShellKit.Centre, Vector2.zero, new Vector2(48f, 220f));
+        var locked = SceneKit.Rect("SelectedKnifeLock", area, SceneKit.Centre, Vector2.zero, new Vector2(48f, 220f));
         locked.localRotation = KnifeSlant;
         var shadow = SceneKit.Image(locked, null, LockedTint);
         shadow.preserveAspect = true;
-        var lockIcon = SceneKit.Rect("Lock", locked, ShellKit.Centre, Vector2.zero, new Vector2(60f, 60f));
+        var lockIcon = SceneKit.Rect("Lock", locked, SceneKit.Centre, Vector2.zero, new Vector2(60f, 60f));
         lockIcon.localRotation = -KnifeSlant;
         SceneKit.Image(lockIcon, looks.Lock, Color.white).preserveAspect = true;
         locked.gameObject.SetActive(false);
@@ -119,7 +119,7 @@ internal static class ShellShop
     private static void BuildGrid(KnifeShop shop, RectTransform panel)
     {
         float side = Columns * CellSize + (Columns - 1) * CellSpacing;
-        var view = SceneKit.Rect("ScrollView", panel, ShellKit.Top, new Vector2(0f, -368f), new Vector2(side, side));
+        var view = SceneKit.Rect("ScrollView", panel, SceneKit.Top, new Vector2(0f, -368f), new Vector2(side, side));
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
@@ -143,17 +143,17 @@ internal static class ShellShop
 
     private static Button PriceButton(string name, RectTransform panel, float x, string caption, Color color, ShellLooks looks, Action onClick)
     {
-        var rt = SceneKit.Rect(name, panel, ShellKit.Bottom, new Vector2(x, 26f), new Vector2(230f, 84f));
+        var rt = SceneKit.Rect(name, panel, SceneKit.Bottom, new Vector2(x, 26f), new Vector2(230f, 84f));
         var face = SceneKit.Image(rt, looks.ButtonFace, color, raycastTarget: true);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(onClick);
         // The price comes first among the button's labels: the shop writes it there.
-        var price = SceneKit.Rect("Price", rt, ShellKit.Centre, new Vector2(52f, -14f), new Vector2(120f, 36f));
-        SceneKit.Label(price, "", 30, ShellKit.Ink, TextAnchor.MiddleLeft);
-        var apple = SceneKit.Rect("Apple", rt, ShellKit.Centre, new Vector2(-24f, -14f), new Vector2(34f, 34f));
+        var price = SceneKit.Rect("Price", rt, SceneKit.Centre, new Vector2(52f, -14f), new Vector2(120f, 36f));
+        SceneKit.Label(price, "", 30, ScenePalette.Ink, TextAnchor.MiddleLeft);
+        var apple = SceneKit.Rect("Apple", rt, SceneKit.Centre, new Vector2(-24f, -14f), new Vector2(34f, 34f));
         SceneKit.Image(apple, looks.Apple, Color.white).preserveAspect = true;
-        SceneKit.Label(SceneKit.Rect("Caption", rt, ShellKit.Centre, new Vector2(0f, 18f), new Vector2(210f, 30f)), caption, 22, ShellKit.Ink);
+        SceneKit.Label(SceneKit.Rect("Caption", rt, SceneKit.Centre, new Vector2(0f, 18f), new Vector2(210f, 30f)), caption, 22, ScenePalette.Ink);
         return button;
     }
 }

@@ -29,7 +29,7 @@ public sealed class ShellTemplates
         get
         {
             if (_celebration == null) _celebration = BuildCelebration(Looks);
-            return _celebration!;
+            return _celebration;
         }
     }
 
@@ -72,17 +72,17 @@ public sealed class ShellTemplates
 
     private static GameObject BuildCelebration(ShellLooks looks)
     {
-        var canvas = ShellKit.TemplateCanvas("GiftCelebration", ShellKit.CelebrationOrder);
+        var canvas = SceneKit.TemplateCanvas("GiftCelebration", SceneKit.CelebrationOrder);
         var effect = canvas.gameObject.AddComponent<GiftCelebration>();
         // Everything flies from the centre of the gift's celebration, a little above the screen's middle.
-        var centre = SceneKit.Rect("Centre", canvas.transform, ShellKit.Centre, new Vector2(0f, 60f), Vector2.zero);
-        var rays = SceneKit.Rect("Rays", centre, ShellKit.Centre, Vector2.zero, new Vector2(460f, 460f));
+        var centre = SceneKit.Rect("Centre", canvas.transform, SceneKit.Centre, new Vector2(0f, 60f), Vector2.zero);
+        var rays = SceneKit.Rect("Rays", centre, SceneKit.Centre, Vector2.zero, new Vector2(460f, 460f));
         SceneKit.Image(rays, looks.RayBurst, new Color(1f, 0.9f, 0.5f, 0.8f));
         effect.rays = rays;
         var pieces = new RectTransform[10];
         for (int i = 0; i < pieces.Length; i++)
         {
-            pieces[i] = SceneKit.Rect("Apple" + (i + 1), centre, ShellKit.Centre, Vector2.zero, new Vector2(56f, 56f));
+            pieces[i] = SceneKit.Rect("Apple" + (i + 1), centre, SceneKit.Centre, Vector2.zero, new Vector2(56f, 56f));
             SceneKit.Image(pieces[i], looks.Apple, Color.white).preserveAspect = true;
         }
         effect.pieces = pieces;

@@ -42,14 +42,14 @@ public class Music : MonoBehaviour
     {
         if (audioSource == null) return;
         if (IsEnabled()) Play(currentType);
-        else audioSource!.Stop();
+        else audioSource.Stop();
     }
 
     /// <summary>Switches to <paramref name="type"/> (nothing for None, or for the track already playing).</summary>
     public void Play(Type type)
     {
         if (type == Type.None) return;
-        if (type == currentType && audioSource != null && audioSource!.isPlaying) return;
+        if (type == currentType && audioSource != null && audioSource.isPlaying) return;
         StartCoroutine(PlayNewMusic(type));
     }
 
@@ -57,7 +57,7 @@ public class Music : MonoBehaviour
 
     public void Stop()
     {
-        if (audioSource != null) audioSource!.Stop();
+        if (audioSource != null) audioSource.Stop();
     }
 
     public IEnumerator PlayNewMusic(Type type)
@@ -66,7 +66,7 @@ public class Music : MonoBehaviour
         {
             var source = audioSource;
             if (source == null) yield break;
-            if (source!.volume < Quiet)
+            if (source.volume < Quiet)
             {
                 source.Stop();
                 currentType = type;

@@ -10,6 +10,6 @@ public class MusicStarter : MonoBehaviour
     protected override void Start()
     {
         var music = Music.instance;
-        if (music != null) music!.Play(track);
+        if (music != null) music.Play(track);
     }
 }

@@ -13,31 +13,31 @@ public static class Sfx
     public static void PlaySingle(AudioClip? clip, float vol = 1.0f)
     {
         var sound = SoundManager.instance;
-        if (sound != null) sound!.PlaySingle(clip, vol);
+        if (sound != null) sound.PlaySingle(clip, vol);
     }
 
     public static void PlaybtnSfx()
     {
         var sound = SoundManager.instance;
-        if (sound != null) sound!.PlaybtnSfx();
+        if (sound != null) sound.PlaybtnSfx();
     }
 
     public static void PlayTimerSound()
     {
         var sound = SoundManager.instance;
-        if (sound != null) sound!.PlayTimerSound();
+        if (sound != null) sound.PlayTimerSound();
     }
 
     public static void StopTimerSound()
     {
         var sound = SoundManager.instance;
-        if (sound != null) sound!.StopTimerSound();
+        if (sound != null) sound.StopTimerSound();
     }
 
     public static void playVibrate()
     {
         var sound = SoundManager.instance;
-        if (sound != null) sound!.playVibrate();
+        if (sound != null) sound.playVibrate();
         else if (GameManager.Vibration) Handheld.Vibrate();
     }
 }

@@ -32,19 +32,19 @@ public class Sound : MonoBehaviour
     public void Play(AudioClip? clip)
     {
         if (audioSource == null) return;
-        audioSource!.PlayOneShot(clip, 1.0f);
+        audioSource.PlayOneShot(clip, 1.0f);
     }
 
     /// <summary>Starts <paramref name="source"/> when the click player is enabled.</summary>
     public void Play(AudioSource? source)
     {
-        if (source != null && IsEnabled()) source!.Play();
+        if (source != null && IsEnabled()) source.Play();
     }
 
     public void Play(Others type, float volume)
     {
         if (audioSource == null) return;
-        audioSource!.volume = volume;
+        audioSource.volume = volume;
         audioSource.PlayOneShot(Pick(otherClips, (int)type));
     }
 
@@ -52,14 +52,14 @@ public class Sound : MonoBehaviour
     public void PlayLooping(Others type, float volume)
     {
         if (loopAudioSource == null) return;
-        loopAudioSource!.volume = volume;
+        loopAudioSource.volume = volume;
         loopAudioSource.clip = Pick(otherClips, (int)type);
         loopAudioSource.Play();
     }
 
     public void StopLooping()
     {
-        if (loopAudioSource != null) loopAudioSource!.Stop();
+        if (loopAudioSource != null) loopAudioSource.Stop();
     }
 
     public bool IsEnabled() => PlayerPrefs.GetInt(EnabledKey, 1) == 1;
@@ -75,7 +75,7 @@ public class Sound : MonoBehaviour
     /// <summary>Mutes the one-shot source while the click player is switched off (the looping source is never muted).</summary>
     public void UpdateSetting()
     {
-        if (audioSource != null) audioSource!.mute = !IsEnabled();
+        if (audioSource != null) audioSource.mute = !IsEnabled();
     }
 
     private static AudioClip? Pick(AudioClip?[] clips, int i) => i >= 0 && i < clips.Length ? clips[i] : null;

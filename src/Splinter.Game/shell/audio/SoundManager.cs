@@ -44,8 +44,8 @@ public class SoundManager : MonoBehaviour
         if (!GameManager.Sound || clip == null) return;
         if (_effects == null) return;
         var camera = Camera.main;
-        if (camera != null) _effects!.transform.position = camera!.transform.position;
-        _effects!.PlayOneShot(clip, vol);
+        if (camera != null) _effects.transform.position = camera.transform.position;
+        _effects.PlayOneShot(clip, vol);
     }
 
     public void PlaybtnSfx() => PlaySingle(btnSfx, 1.0f);
@@ -53,14 +53,14 @@ public class SoundManager : MonoBehaviour
     public void PlayTimerSound()
     {
         if (!GameManager.Sound || efxSource == null) return;
-        efxSource!.clip = timeSfx;
+        efxSource.clip = timeSfx;
         efxSource.Play();
     }
 
     public void StopTimerSound()
     {
         if (efxSource == null) return;
-        efxSource!.Stop();
+        efxSource.Stop();
         efxSource.clip = null;
     }
 

@@ -63,7 +63,7 @@ public class Dialog : MonoBehaviour
             if (IsIdle())
             {
                 isShowing = true;
-                anim!.SetTrigger(ShowTrigger);
+                anim.SetTrigger(ShowTrigger);
                 onDialogOpened?.Invoke(this);
             }
         }
@@ -89,7 +89,7 @@ public class Dialog : MonoBehaviour
         _doClose ??= DoClose;
         if (anim != null && IsIdle() && hidingAnimation is not null)
         {
-            anim!.SetTrigger(HideTrigger);
+            anim.SetTrigger(HideTrigger);
             Timer.Schedule(this, hidingAnimation.length, _doClose);
         }
         else
@@ -113,7 +113,7 @@ public class Dialog : MonoBehaviour
     public bool IsIdle()
     {
         if (anim == null) return false;
-        info = anim!.GetCurrentAnimatorStateInfo(0);
+        info = anim.GetCurrentAnimatorStateInfo(0);
         return info.IsName(IdleState);
     }
 
@@ -121,7 +121,7 @@ public class Dialog : MonoBehaviour
     public void PlayButton()
     {
         var sound = Sound.instance;
-        if (sound != null) sound!.PlayButton(Sound.Button.Default);
+        if (sound != null) sound.PlayButton(Sound.Button.Default);
     }
 
     public virtual void OnDialogCompleteClosed() => onDialogCompleteClosed -= OnDialogCompleteClosed;

@@ -58,13 +58,13 @@ public class DialogController : MonoBehaviour
             switch (option)
             {
                 case DialogShow.DONT_SHOW_IF_OTHERS_SHOWING:
-                    Destroy(dialog!.gameObject);
+                    Destroy(dialog.gameObject);
                     return;
                 case DialogShow.STACK:
-                    current!.Hide();
+                    current.Hide();
                     break;
                 case DialogShow.REPLACE_CURRENT:
-                    current!.Close();
+                    current.Close();
                     break;
             }
         }
@@ -73,11 +73,11 @@ public class DialogController : MonoBehaviour
         {
             _opened ??= OnDialogOpened;
             _closed ??= OnDialogClosed;
-            dialog!.onDialogOpened += _opened;
+            dialog.onDialogOpened += _opened;
             dialog.onDialogClosed += _closed;
             dialogs.Push(dialog);
         }
-        dialog!.Show();
+        dialog.Show();
         onDialogsOpened?.Invoke();
     }
 
@@ -89,8 +89,8 @@ public class DialogController : MonoBehaviour
             Debug.LogError("DialogController: the YesNo template is not a yes/no dialog");
             return;
         }
-        if (dialog.title != null) dialog.title!.text = title ?? "";
-        if (dialog.message != null) dialog.message!.text = content ?? "";
+        if (dialog.title != null) dialog.title.text = title ?? "";
+        if (dialog.message != null) dialog.message.text = content ?? "";
         dialog.onYesClick = onYes;
         dialog.onNoClick = onNo;
         ShowDialog(dialog, option);
@@ -98,17 +98,17 @@ public class DialogController : MonoBehaviour
 
     public void CloseCurrentDialog()
     {
-        if (current != null) current!.Close();
+        if (current != null) current.Close();
     }
 
     public void CloseDialog(DialogType type)
     {
-        if (current != null && current!.dialogType == type) current.Close();
+        if (current != null && current.dialogType == type) current.Close();
     }
 
     public bool IsDialogShowing() => current != null;
 
-    public bool IsDialogShowing(DialogType type) => current != null && current!.dialogType == type;
+    public bool IsDialogShowing(DialogType type) => current != null && current.dialogType == type;
 
     private void OnDialogOpened(Dialog dialog) { }
 

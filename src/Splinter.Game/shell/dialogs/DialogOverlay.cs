@@ -19,14 +19,14 @@ public class DialogOverlay : MonoBehaviour
         if (_controller == null) return;
         _show ??= ShowOverlay;
         _hide ??= HideOverlay;
-        _controller!.onDialogsOpened += _show;
+        _controller.onDialogsOpened += _show;
         _controller.onDialogsClosed += _hide;
     }
 
     protected override void OnDestroy()
     {
         if (_controller == null) return;
-        _controller!.onDialogsOpened -= _show;
+        _controller.onDialogsOpened -= _show;
         _controller.onDialogsClosed -= _hide;
     }
 
@@ -49,6 +49,6 @@ public class DialogOverlay : MonoBehaviour
 
     private void SetOverlay(bool on)
     {
-        if (overlay != null) overlay!.enabled = on;
+        if (overlay != null) overlay.enabled = on;
     }
 }

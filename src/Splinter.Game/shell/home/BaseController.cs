@@ -19,13 +19,13 @@ public class BaseController : MonoBehaviour
 
     protected override void Awake()
     {
-        if (GameMaster.instance == null && gameMaster != null) Instantiate(gameMaster!);
+        if (GameMaster.instance == null && gameMaster != null) Instantiate(gameMaster);
     }
 
     protected override void Start()
     {
         var jobs = JobWorker.instance;
-        if (jobs != null && jobs!.onEnterScene is not null) jobs.onEnterScene(sceneName);
+        if (jobs != null && jobs.onEnterScene is not null) jobs.onEnterScene(sceneName);
     }
 
     protected override void OnApplicationPause(bool pauseStatus)
@@ -41,8 +41,8 @@ public class BaseController : MonoBehaviour
         Debug.Log("Pause inter");
         var ads = Ads.AdNetworksManager.instance;
         if (ads == null) return;
-        if (SceneManager.GetActiveScene().name == GameApp.HomeScene) ads!.ShowInterstitial(MainMenu.HomepageInterstitial);
-        else ads!.ShowInterstitial();
+        if (SceneManager.GetActiveScene().name == SceneNames.HomeScene) ads.ShowInterstitial(MainMenu.HomepageInterstitial);
+        else ads.ShowInterstitial();
     }
 }
 

@@ -53,14 +53,14 @@ public class GeneralFunction : MonoBehaviour
             return;
         }
         var toast = Toast.instance;
-        if (toast != null) toast!.ShowMessage(PressAgain, PressAgainSeconds);
+        if (toast != null) toast.ShowMessage(PressAgain, PressAgainSeconds);
         EscTime = now;
     }
 
     /// <summary>Shows the stored apple balance (the balance's setter calls this on every change).</summary>
     public void UpdateAppleLabel()
     {
-        if (appleLbl != null) appleLbl!.text = GameManager.Apple.ToString(CultureInfo.InvariantCulture);
+        if (appleLbl != null) appleLbl.text = GameManager.Apple.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Loads the game scene (build index 1) through the screen fader; the name is not consulted.</summary>

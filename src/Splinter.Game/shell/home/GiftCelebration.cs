@@ -17,7 +17,7 @@ public class GiftCelebration : MonoBehaviour
     {
         if (rays != null)
         {
-            var go = rays!.gameObject;
+            var go = rays.gameObject;
             rays.localScale = new Vector3(0.3f, 0.3f, 1f);
             Tween.Scale(go, new Vector3(1.4f, 1.4f, 1f), 0.5f).SetEase(Ease.OutBack);
             Tween.RotateZ(go, 90f, lifetime).SetEase(Ease.Linear);

@@ -7,19 +7,20 @@ namespace Splinter.Game.Shell;
 
 /// <summary>
 /// The home screen: play, shop, settings and rate buttons, the chosen knife's picture, and the free
-/// apples gift, claimable once every eight hours. While the gift is ready its label blinks "READY!";
-/// otherwise it counts down to the next gift as hh:mm:ss, refreshed every second.
+/// apples gift, claimable once every eight hours. While the gift is ready its label blinks "READY!"
+/// (down to <see cref="giftLableMinAlpha"/>, never out of sight); otherwise it counts down to the next
+/// gift as hh:mm:ss, refreshed every second.
 /// </summary>
 public class MainMenu : MonoBehaviour
 {
-    /// <summary>The name of the home screen's play button.</summary>
-    public const string PlayButtonName = "PlayButton";
     /// <summary>The interstitial unit the home screen asks for (the default unit serves it when no unit has that name).</summary>
     public const string HomepageInterstitial = "homepage";
     internal const string ReadyText = "READY!";
     internal const float GiftToastSeconds = 1.5f;
     internal const float BlinkSeconds = 0.4f;
     internal const float DimmingSeconds = 2.0f;
+    /// <summary>Minutes from a claim to the next gift; a stored gift time further ahead than this came from a clock that was set back.</summary>
+    public const int GiftPeriodMinutes = 480;
 
     public Button? giftButton;
     public Text? giftLable;
@@ -28,20 +29,16 @@ public class MainMenu : MonoBehaviour
     public GameObject? giftParticle;
     public Image? selectedKnifeImage;
     public AudioClip? giftSfx;
+    /// <summary>The lowest opacity of the "READY!" blink: low enough to be seen blinking, high enough to stay readable.</summary>
+    public float giftLableMinAlpha;
     private static readonly EngineSlot<MainMenu?> InstanceSlot = new();
     public static MainMenu? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
-    private int timeForNextGift = 480;
+    // The gift's apples are drawn from min up to, not including, max.
+    private int timeForNextGift = GiftPeriodMinutes;
     private int minGiftApple = 40;
     private int maxGiftApple = 70;
 
     private Action? _blinkBack;
-
-    /// <summary>Minutes from a claim to the next gift.</summary>
-    internal int TimeForNextGift => timeForNextGift;
-
-    /// <summary>The gift's bounds: from <see cref="MinGiftApple"/> up to, not including, <see cref="MaxGiftApple"/>.</summary>
-    internal int MinGiftApple => minGiftApple;
-    internal int MaxGiftApple => maxGiftApple;
 
     protected override void Awake() => intance = this;
 
@@ -61,7 +58,7 @@ public class MainMenu : MonoBehaviour
     {
         Sfx.PlaybtnSfx();
         var general = GeneralFunction.intance;
-        if (general != null) general!.LoadSceneWithLoadingScreen(GameApp.GameScene);
+        if (general != null) general.LoadSceneWithLoadingScreen(SceneNames.GameScene);
         else CUtils.LoadScene(1, true);
     }
 
@@ -69,14 +66,14 @@ public class MainMenu : MonoBehaviour
     {
         Sfx.PlaybtnSfx();
         var shop = KnifeShop.intance;
-        if (shop != null) shop!.ShowShop();
+        if (shop != null) shop.ShowShop();
     }
 
     public void OpenSettingUI()
     {
         Sfx.PlaybtnSfx();
         var settings = SettingUI.intance;
-        if (settings != null) settings!.showUI();
+        if (settings != null) settings.showUI();
     }
 
     public void RateGame()
@@ -91,12 +88,12 @@ public class MainMenu : MonoBehaviour
         Sfx.PlaybtnSfx();
         int amount = GameRandom.Range(minGiftApple, maxGiftApple);
         var toast = Toast.instance;
-        if (toast != null) toast!.ShowMessage("You got " + amount.ToString(CultureInfo.InvariantCulture) + " Apples", GiftToastSeconds);
+        if (toast != null) toast.ShowMessage("You got " + amount.ToString(CultureInfo.InvariantCulture) + " Apples", GiftToastSeconds);
         GameManager.Apple += amount;
         GameManager.NextGiftTime = Engine.Current.WallClock.Now.AddMinutes(timeForNextGift);
         updateGiftStatus();
-        if (giftBlackScreen != null) giftBlackScreen!.SetActive(true);
-        if (giftParticle != null) Instantiate(giftParticle!);
+        if (giftBlackScreen != null) giftBlackScreen.SetActive(true);
+        if (giftParticle != null) Instantiate(giftParticle);
         Sfx.PlaySingle(giftSfx, 1.0f);
         Invoke(nameof(HideGiftParticle), DimmingSeconds);
     }
@@ -106,24 +103,24 @@ public class MainMenu : MonoBehaviour
     {
         if (GameManager.GiftAvalible)
         {
-            if (giftButton != null) giftButton!.interactable = true;
+            if (giftButton != null) giftButton.interactable = true;
             if (giftLableCanvasGroup != null)
             {
                 _blinkBack ??= BlinkBack;
-                Tween.Alpha(giftLableCanvasGroup!, 0f, BlinkSeconds).SetOnComplete(_blinkBack);
+                Tween.Alpha(giftLableCanvasGroup, giftLableMinAlpha, BlinkSeconds).SetOnComplete(_blinkBack);
             }
-            if (giftLable != null) giftLable!.text = ReadyText;
+            if (giftLable != null) giftLable.text = ReadyText;
         }
         else
         {
-            if (giftButton != null) giftButton!.interactable = false;
-            if (giftLable != null) giftLable!.text = Countdown(GameManager.RemendingTimeSpanForGift);
+            if (giftButton != null) giftButton.interactable = false;
+            if (giftLable != null) giftLable.text = Countdown(GameManager.RemendingTimeSpanForGift);
         }
     }
 
     public void HideGiftParticle()
     {
-        if (giftBlackScreen != null) giftBlackScreen!.SetActive(false);
+        if (giftBlackScreen != null) giftBlackScreen.SetActive(false);
     }
 
     /// <summary>One frame after the home screen starts, the shop refreshes, which shows the chosen knife here.</summary>
@@ -131,7 +128,7 @@ public class MainMenu : MonoBehaviour
     {
         yield return null;
         var shop = KnifeShop.intance;
-        if (shop != null) shop!.UpdateUI();
+        if (shop != null) shop.UpdateUI();
     }
 
     /// <summary>"07:05:03": the hours (0–23), minutes and seconds components of <paramref name="left"/>.</summary>
@@ -139,6 +136,6 @@ public class MainMenu : MonoBehaviour
 
     private void BlinkBack()
     {
-        if (giftLableCanvasGroup != null) Tween.Alpha(giftLableCanvasGroup!, 1f, BlinkSeconds);
+        if (giftLableCanvasGroup != null) Tween.Alpha(giftLableCanvasGroup, 1f, BlinkSeconds);
     }
 }

@@ -39,6 +39,6 @@ public class CanvasHelper : MonoBehaviour
         if (canvasScaler == null) return;
         int w = Screen.width, h = Screen.height;
         if (w <= 0 || h <= 0) return;
-        canvasScaler!.matchWidthOrHeight = MatchFor(w / (float)h, minAspect, maxAspect, minMatch, maxMatch);
+        canvasScaler.matchWidthOrHeight = MatchFor(w / (float)h, minAspect, maxAspect, minMatch, maxMatch);
     }
 }

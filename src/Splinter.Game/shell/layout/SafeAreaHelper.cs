@@ -23,7 +23,7 @@ public class SafeAreaHelper : MonoBehaviour
         int w = Screen.width, h = Screen.height;
         if (w <= 0 || h <= 0) return;
         var area = Screen.safeArea;
-        panel!.anchorMin = new Vector2(area.x / w, area.y / h);
+        panel.anchorMin = new Vector2(area.x / w, area.y / h);
         panel.anchorMax = new Vector2((area.x + area.width) / w, (area.y + area.height) / h);
     }
 }

@@ -17,6 +17,6 @@ public class UIRotate : MonoBehaviour
     {
         if (rect == null) return;
         // Kept within one turn so the angle never grows large enough to lose precision.
-        rect!.localRotation = (rect.localRotation + speed * Time.deltaTime) % 360f;
+        rect.localRotation = (rect.localRotation + speed * Time.deltaTime) % 360f;
     }
 }

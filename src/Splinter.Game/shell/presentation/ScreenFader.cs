@@ -47,23 +47,23 @@ public class ScreenFader : MonoBehaviour
     }
 
     /// <summary>Whether the cover is up (the animator is in its covered state).</summary>
-    public bool IsCovered => _animator != null && _animator!.GetCurrentAnimatorStateInfo(0).IsName(CoveredState);
+    public bool IsCovered => _animator != null && _animator.GetCurrentAnimatorStateInfo(0).IsName(CoveredState);
 
     /// <summary>Covers the screen; <paramref name="callback"/> runs once it is covered, 0.37 s later.</summary>
     public void FadeOut(Action? callback)
     {
-        if (_animator != null) _animator!.SetTrigger(FadeOutTrigger);
-        if (_cover != null) _cover!.enabled = true;
+        if (_animator != null) _animator.SetTrigger(FadeOutTrigger);
+        if (_cover != null) _cover.enabled = true;
         Timer.Schedule(this, DURATION, () => callback?.Invoke());
     }
 
     /// <summary>Uncovers the screen; after 0.37 s the cover is switched off and <paramref name="callback"/> runs.</summary>
     public void FadeIn(Action? callback)
     {
-        if (_animator != null) _animator!.SetTrigger(FadeInTrigger);
+        if (_animator != null) _animator.SetTrigger(FadeInTrigger);
         Timer.Schedule(this, DURATION, () =>
         {
-            if (_cover != null) _cover!.enabled = false;
+            if (_cover != null) _cover.enabled = false;
             callback?.Invoke();
         });
     }

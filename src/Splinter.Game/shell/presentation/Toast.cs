@@ -50,7 +50,7 @@ public class Toast : MonoBehaviour
     public void SetMessage(string msg)
     {
         var label = Label;
-        if (label != null) label!.text = msg;
+        if (label != null) label.text = msg;
         _fitBackground ??= FitBackground;
         Timer.Schedule(this, 0f, _fitBackground);
     }
@@ -68,7 +68,7 @@ public class Toast : MonoBehaviour
         SetMessage(toast.msg);
         SetEnabled(true);
         var animator = GetComponent<Animator>();
-        if (animator != null) animator!.SetBool(ShowParameter, true);
+        if (animator != null) animator.SetBool(ShowParameter, true);
         Invoke(nameof(Hide), toast.time);
         isShowing = true;
         ShownCount++;
@@ -82,7 +82,7 @@ public class Toast : MonoBehaviour
     public void Hide()
     {
         var animator = GetComponent<Animator>();
-        if (animator != null) animator!.SetBool(ShowParameter, false);
+        if (animator != null) animator.SetBool(ShowParameter, false);
         Invoke(nameof(CompleteHiding), HideSeconds);
     }
 
@@ -93,13 +93,13 @@ public class Toast : MonoBehaviour
         ShowOldestToast();
     }
 
-    private Text? Label => messageTransform == null ? null : messageTransform!.GetComponent<Text>();
+    private Text? Label => messageTransform == null ? null : messageTransform.GetComponent<Text>();
 
     private void FitBackground()
     {
         var label = Label;
         if (label == null || backgroundTransform == null) return;
-        var size = backgroundTransform!.sizeDelta;
-        backgroundTransform.sizeDelta = new Vector2(label!.preferredWidth + BackgroundPadding, size.y);
+        var size = backgroundTransform.sizeDelta;
+        backgroundTransform.sizeDelta = new Vector2(label.preferredWidth + BackgroundPadding, size.y);
     }
 }

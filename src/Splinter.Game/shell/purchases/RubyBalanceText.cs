@@ -25,6 +25,6 @@ public class RubyBalanceText : MonoBehaviour
 
     public void Refresh()
     {
-        if (label != null) label!.text = prefix + CurrencyController.GetBalance().ToString(CultureInfo.InvariantCulture);
+        if (label != null) label.text = prefix + CurrencyController.GetBalance().ToString(CultureInfo.InvariantCulture);
     }
 }

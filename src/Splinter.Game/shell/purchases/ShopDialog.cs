@@ -27,10 +27,10 @@ public class ShopDialog : Dialog
         if (purchaser != null)
         {
             _onItemPurchased ??= OnItemPurchased;
-            purchaser!.onItemPurchased += _onItemPurchased;
+            purchaser.onItemPurchased += _onItemPurchased;
             _subscribedTo = purchaser;
         }
-        var items = purchaser != null ? purchaser!.iapItems : Array.Empty<IAPItem>();
+        var items = purchaser != null ? purchaser.iapItems : Array.Empty<IAPItem>();
         for (int i = 0; i < numRubyTexts.Length; i++)
         {
             if (i >= items.Length || items[i] is not { } item) break;
@@ -51,7 +51,7 @@ public class ShopDialog : Dialog
     {
         PlayButton();
         var purchaser = Purchaser.instance;
-        if (purchaser != null) purchaser!.BuyProduct(index);
+        if (purchaser != null) purchaser.BuyProduct(index);
     }
 
     public void OnItemPurchased(IAPItem? item, int index)
@@ -73,6 +73,6 @@ public class ShopDialog : Dialog
     private static void ShowToast()
     {
         var toast = Toast.instance;
-        if (toast != null) toast!.ShowMessage(SuccessMessage, MessageSeconds);
+        if (toast != null) toast.ShowMessage(SuccessMessage, MessageSeconds);
     }
 }

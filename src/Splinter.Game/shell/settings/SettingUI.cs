@@ -35,18 +35,18 @@ public class SettingUI : MonoBehaviour
 
     protected override void Start()
     {
-        if (soundToggle != null) soundToggle!.onValueChanged.RemoveAllListeners();
-        if (vibrationToggle != null) vibrationToggle!.onValueChanged.RemoveAllListeners();
+        if (soundToggle != null) soundToggle.onValueChanged.RemoveAllListeners();
+        if (vibrationToggle != null) vibrationToggle.onValueChanged.RemoveAllListeners();
         updateUI();
         _onSound ??= OnSoundChanged;
         _onVibration ??= OnVibrationChanged;
-        if (soundToggle != null) soundToggle!.onValueChanged.AddListener(_onSound);
-        if (vibrationToggle != null) vibrationToggle!.onValueChanged.AddListener(_onVibration);
+        if (soundToggle != null) soundToggle.onValueChanged.AddListener(_onSound);
+        if (vibrationToggle != null) vibrationToggle.onValueChanged.AddListener(_onVibration);
         var purchaser = Purchaser.instance;
         if (purchaser != null)
         {
             _onItemPurchased ??= OnItemPurchased;
-            purchaser!.onItemPurchased += _onItemPurchased;
+            purchaser.onItemPurchased += _onItemPurchased;
             _subscribedTo = purchaser;
         }
         ShowPrice();
@@ -73,26 +73,26 @@ public class SettingUI : MonoBehaviour
     /// <summary>Shows the stored switches; setting a switch here tells no listener (they are bound after).</summary>
     public void updateUI()
     {
-        if (soundToggle != null) soundToggle!.isOn = GameManager.Sound;
-        if (vibrationToggle != null) vibrationToggle!.isOn = GameManager.Vibration;
+        if (soundToggle != null) soundToggle.isOn = GameManager.Sound;
+        if (vibrationToggle != null) vibrationToggle.isOn = GameManager.Vibration;
     }
 
     /// <summary>Opens the panel over the scene; the game holds while it is open.</summary>
     public void showUI()
     {
-        if (UIParent != null) UIParent!.SetActive(true);
-        if (bg != null) bg!.SetActive(true);
+        if (UIParent != null) UIParent.SetActive(true);
+        if (bg != null) bg.SetActive(true);
         GameHold.Current.Hold(this);
         Debug.Log("ENAABLED");
         ShowPrice();
-        if (buttonRemoveAds != null) buttonRemoveAds!.SetActive(!CUtils.IsAdsRemoved());
+        if (buttonRemoveAds != null) buttonRemoveAds.SetActive(!CUtils.IsAdsRemoved());
         CUtils.ShowInterstitialAd();
     }
 
     public void CloseUI()
     {
-        if (UIParent != null) UIParent!.SetActive(false);
-        if (bg != null) bg!.SetActive(false);
+        if (UIParent != null) UIParent.SetActive(false);
+        if (bg != null) bg.SetActive(false);
         GameHold.Current.Release(this);
     }
 
@@ -101,7 +101,7 @@ public class SettingUI : MonoBehaviour
     {
         Sfx.PlaybtnSfx();
         var purchaser = Purchaser.instance;
-        if (purchaser != null) purchaser!.BuyProduct(0);
+        if (purchaser != null) purchaser.BuyProduct(0);
     }
 
     /// <summary>The restore button.</summary>
@@ -109,7 +109,7 @@ public class SettingUI : MonoBehaviour
     {
         Sfx.PlaybtnSfx();
         var purchaser = Purchaser.instance;
-        if (purchaser != null) purchaser!.RestorePurchases();
+        if (purchaser != null) purchaser.RestorePurchases();
     }
 
     public void OnItemPurchased(IAPItem? item, int index)
@@ -117,14 +117,14 @@ public class SettingUI : MonoBehaviour
         if (item is null || item.productType != PType.NonConsumable) return;
         CUtils.SetRemoveAds(true);
         var toast = Toast.instance;
-        if (toast != null) toast!.ShowMessage(RemovedMessage, MessageSeconds);
-        if (buttonRemoveAds != null) buttonRemoveAds!.SetActive(false);
+        if (toast != null) toast.ShowMessage(RemovedMessage, MessageSeconds);
+        if (buttonRemoveAds != null) buttonRemoveAds.SetActive(false);
     }
 
     private void ShowPrice()
     {
         var purchaser = Purchaser.instance;
-        if (removeAdPriceText != null && purchaser != null) removeAdPriceText!.text = purchaser!.noadsPriceLocalized;
+        if (removeAdPriceText != null && purchaser != null) removeAdPriceText.text = purchaser.noadsPriceLocalized;
     }
 
     private static void OnSoundChanged(bool on)
@@ -136,6 +136,6 @@ public class SettingUI : MonoBehaviour
     private static void OnVibrationChanged(bool on)
     {
         GameManager.Vibration = on;
-        if (on && SoundManager.instance != null) SoundManager.instance!.playVibrate();
+        if (on && SoundManager.instance != null) SoundManager.instance.playVibrate();
     }
 }

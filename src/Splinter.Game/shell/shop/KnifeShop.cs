@@ -98,7 +98,7 @@ public class KnifeShop : MonoBehaviour
         if (shopKnifePrefab == null) { Debug.LogError("KnifeShop: no cell template; the shop stays empty"); return; }
         for (int i = 0; i < shopKnifeList.Count; i++)
         {
-            var item = Instantiate(shopKnifePrefab!, shopPageContent);
+            var item = Instantiate(shopKnifePrefab, shopPageContent);
             item.setup(i, this);
             item.name = i.ToString(CultureInfo.InvariantCulture);
             shopItems.Add(item);
@@ -109,8 +109,8 @@ public class KnifeShop : MonoBehaviour
     /// <summary>Opens the shop over the scene; the game holds while it is open.</summary>
     public void ShowShop()
     {
-        if (shopUIParent != null) shopUIParent!.SetActive(true);
-        if (bg != null) bg!.SetActive(true);
+        if (shopUIParent != null) shopUIParent.SetActive(true);
+        if (bg != null) bg.SetActive(true);
         GameHold.Current.Hold(this);
         if (shopItems.Count > 0)
         {
@@ -123,8 +123,8 @@ public class KnifeShop : MonoBehaviour
 
     public void CloseShop()
     {
-        if (shopUIParent != null) shopUIParent!.SetActive(false);
-        if (bg != null) bg!.SetActive(false);
+        if (shopUIParent != null) shopUIParent.SetActive(false);
+        if (bg != null) bg.SetActive(false);
         GameHold.Current.Release(this);
     }
 
@@ -134,35 +134,35 @@ public class KnifeShop : MonoBehaviour
         var s = selectedShopItem;
         if (s != null)
         {
-            var picture = s!.knifeImage == null ? null : s.knifeImage!.sprite;
+            var picture = s.knifeImage == null ? null : s.knifeImage.sprite;
             bool unlocked = s.KnifeUnlock;
             if (selectedKnifeImageUnlock != null)
             {
-                selectedKnifeImageUnlock!.sprite = picture;
+                selectedKnifeImageUnlock.sprite = picture;
                 selectedKnifeImageUnlock.gameObject.SetActive(unlocked);
             }
             if (selectedKnifeImageLock != null)
             {
-                selectedKnifeImageLock!.sprite = picture;
+                selectedKnifeImageLock.sprite = picture;
                 selectedKnifeImageLock.gameObject.SetActive(!unlocked);
             }
-            if (knifeBackeffect1 != null) knifeBackeffect1!.SetActive(unlocked);
-            if (knifeBackeffect2 != null) knifeBackeffect2!.SetActive(unlocked);
+            if (knifeBackeffect1 != null) knifeBackeffect1.SetActive(unlocked);
+            if (knifeBackeffect2 != null) knifeBackeffect2.SetActive(unlocked);
         }
         int count = 0;
         for (int i = 0; i < shopItems.Count; i++) if (shopItems[i] != null && shopItems[i].KnifeUnlock) count++;
         int size = shopKnifeList.Count;
-        if (unlockKnifeCounterLbl != null) unlockKnifeCounterLbl!.text = CounterText(count, size);
+        if (unlockKnifeCounterLbl != null) unlockKnifeCounterLbl.text = CounterText(count, size);
         if (count == size)
         {
-            if (unlockNowBtn != null) unlockNowBtn!.interactable = false;
-            if (unlockRandomBtn != null) unlockRandomBtn!.interactable = false;
+            if (unlockNowBtn != null) unlockNowBtn.interactable = false;
+            if (unlockRandomBtn != null) unlockRandomBtn.interactable = false;
         }
         if (size == 0) return;
         var chosen = shopKnifeList[ChosenIndex];
         GameManager.selectedKnifePrefab = chosen;
         var menu = MainMenu.intance;
-        if (menu != null && menu!.selectedKnifeImage != null) menu.selectedKnifeImage!.sprite = PictureOf(chosen);
+        if (menu != null && menu.selectedKnifeImage != null) menu.selectedKnifeImage.sprite = PictureOf(chosen);
     }
 
     /// <summary>The unlock-now button: buys the highlighted knife for <see cref="UnlockPrice"/>.</summary>
@@ -176,7 +176,7 @@ public class KnifeShop : MonoBehaviour
         }
         var s = selectedShopItem;
         if (s == null) return;
-        if (s!.KnifeUnlock)
+        if (s.KnifeUnlock)
         {
             Refuse(AlreadyUnlocked);
             return;
@@ -238,8 +238,8 @@ public class KnifeShop : MonoBehaviour
     public static Sprite? PictureOf(Knife? knife)
     {
         if (knife == null) return null;
-        var sr = knife!.GetComponent<SpriteRenderer>();
-        return sr == null ? null : sr!.sprite;
+        var sr = knife.GetComponent<SpriteRenderer>();
+        return sr == null ? null : sr.sprite;
     }
 
     /// <summary>"3/12": unlocked knives of the catalogue.</summary>
@@ -273,14 +273,14 @@ public class KnifeShop : MonoBehaviour
     private static void Refuse(string message)
     {
         var toast = Toast.instance;
-        if (toast != null) toast!.ShowMessage(message, ToastSeconds);
+        if (toast != null) toast.ShowMessage(message, ToastSeconds);
         Sfx.PlaybtnSfx();
     }
 
     private static void SetPrice(Button? button, int price)
     {
         if (button == null) return;
-        var label = button!.GetComponentInChildren<Text>(true);
-        if (label != null) label!.text = price.ToString(CultureInfo.InvariantCulture);
+        var label = button.GetComponentInChildren<Text>(true);
+        if (label != null) label.text = price.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -40,16 +40,16 @@ public class ShopItem : MonoBehaviour
     /// <summary>Whether the cell carries the highlight; highlighting it takes the highlight from the cell that had it.</summary>
     public bool selected
     {
-        get => selectIamge != null && selectIamge!.activeSelf;
+        get => selectIamge != null && selectIamge.activeSelf;
         set
         {
             if (value)
             {
                 var previous = KnifeShop.selectedItem;
-                if (previous != null && previous != this) previous!.selected = false;
+                if (previous != null && previous != this) previous.selected = false;
                 KnifeShop.selectedItem = this;
             }
-            if (selectIamge != null) selectIamge!.SetActive(value);
+            if (selectIamge != null) selectIamge.SetActive(value);
         }
     }
 
@@ -78,23 +78,23 @@ public class ShopItem : MonoBehaviour
         var picture = KnifeShop.PictureOf(knifeRef);
         if (knifeImage != null)
         {
-            knifeImage!.sprite = picture;
+            knifeImage.sprite = picture;
             // The silhouette is the same picture darkened, so it keeps the knife's outline.
             var silhouette = Silhouette;
-            if (silhouette != null) silhouette!.sprite = picture;
+            if (silhouette != null) silhouette.sprite = picture;
         }
         UpdateUIColor();
     }
 
     public void UpdateUIColor()
     {
-        if (bgImage != null) bgImage!.color = KnifeUnlock ? unlockKnifeBGColor : lockKnifeBGColor;
+        if (bgImage != null) bgImage.color = KnifeUnlock ? unlockKnifeBGColor : lockKnifeBGColor;
         if (knifeImage == null) return;
-        var mask = knifeImage!.GetComponent<Mask>();
-        if (mask != null) mask!.enabled = !KnifeUnlock;
+        var mask = knifeImage.GetComponent<Mask>();
+        if (mask != null) mask.enabled = !KnifeUnlock;
         var silhouette = Silhouette;
         if (silhouette == null) return;
-        silhouette!.color = KnifeUnlock ? unlockKnifeColor : lockKnifeColor;
+        silhouette.color = KnifeUnlock ? unlockKnifeColor : lockKnifeColor;
         silhouette.gameObject.SetActive(!KnifeUnlock);
     }
 
@@ -112,7 +112,7 @@ public class ShopItem : MonoBehaviour
             GameManager.SelectedKnifeIndex = index;
             Sfx.PlaySingle(unlockKnifesfx);
         }
-        if (shopRef != null) shopRef!.UpdateUI();
+        if (shopRef != null) shopRef.UpdateUI();
     }
 
     private Image? Silhouette
@@ -120,7 +120,7 @@ public class ShopItem : MonoBehaviour
         get
         {
             if (knifeImage == null) return null;
-            var t = knifeImage!.transform;
+            var t = knifeImage.transform;
             return t.childCount == 0 ? null : t.GetChild(0).GetComponent<Image>();
         }
     }

@@ -24,6 +24,8 @@ public class TimerText : MonoBehaviour
     public Action? onCountDownComplete;
     private bool isRunning;
     private Text? textUI;
+    // The counting routine of the last Run: after Stop it may still be waiting for its last step.
+    private Coroutine? counting;
 
     /// <summary>Whether a counting routine is active.</summary>
     public bool IsRunning => isRunning;
@@ -53,15 +55,18 @@ public class TimerText : MonoBehaviour
 
     /// <summary>
     /// Starts counting; a countdown already at 0 or below completes at once. A count-up starts from
-    /// whatever it shows, 0 included (it has no end to reach, so it never completes).
+    /// whatever it shows, 0 included (it has no end to reach, so it never completes). A count that
+    /// was stopped but still waits for its last step is ended first, so that one count runs, not two
+    /// at double speed.
     /// </summary>
     public void Run()
     {
         if (isRunning) return;
         if (countUp || timeValue > 0)
         {
+            if (counting is not null) StopCoroutine(counting);
             isRunning = true;
-            StartCoroutine(UpdateClockText());
+            counting = StartCoroutine(UpdateClockText());
         }
         else
         {
@@ -76,7 +81,7 @@ public class TimerText : MonoBehaviour
     {
         if (textUI == null) textUI = GetComponent<Text>();
         if (textUI == null) return;
-        textUI!.text = Format(timeValue, showHour, showMinute, showSecond);
+        textUI.text = Format(timeValue, showHour, showMinute, showSecond);
     }
 
     public IEnumerator UpdateClockText()

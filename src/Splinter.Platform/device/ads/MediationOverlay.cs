@@ -91,14 +91,22 @@ internal sealed class MediationOverlay : IScreenOverlay
         backend.DrawText("Sponsored · tap to learn more", new Vector2(badge.xMax + 12f * s, r.y + (r.height - backend.Fonts.LineHeight(20f * s)) * 0.5f), 20f * s, BannerInk);
     }
 
-    private void DrawInterstitial(IRenderBackend backend)
+    /// <summary>Covers the screen and draws the ad's panel with its title; answers the panel.</summary>
+    private Rect DrawCoverPanel(IRenderBackend backend, Color panelColor, string title)
     {
         float s = Scale;
         int w = _engine.ScreenWidth, h = _engine.ScreenHeight;
         Fill(backend, new Rect(0, 0, w, h), CoverBack);
         var panel = new Rect(40f * s, h * 0.25f, w - 80f * s, h * 0.42f);
-        Fill(backend, panel, CoverPanel);
-        Centered(backend, "INTERSTITIAL AD", new Rect(panel.x, panel.y + 40f * s, panel.width, 50f * s), 40f * s, Ink);
+        Fill(backend, panel, panelColor);
+        Centered(backend, title, new Rect(panel.x, panel.y + 40f * s, panel.width, 50f * s), 40f * s, Ink);
+        return panel;
+    }
+
+    private void DrawInterstitial(IRenderBackend backend)
+    {
+        float s = Scale;
+        var panel = DrawCoverPanel(backend, CoverPanel, "INTERSTITIAL AD");
         Centered(backend, "A word from our sponsors", new Rect(panel.x, panel.y + 110f * s, panel.width, 30f * s), 24f * s, Muted);
         var cover = _sdk.Cover;
         if (cover.CanClose) DrawClose(backend);
@@ -115,11 +123,7 @@ internal sealed class MediationOverlay : IScreenOverlay
     private void DrawRewarded(IRenderBackend backend)
     {
         float s = Scale;
-        int w = _engine.ScreenWidth, h = _engine.ScreenHeight;
-        Fill(backend, new Rect(0, 0, w, h), CoverBack);
-        var panel = new Rect(40f * s, h * 0.25f, w - 80f * s, h * 0.42f);
-        Fill(backend, panel, RewardPanel);
-        Centered(backend, "REWARDED VIDEO", new Rect(panel.x, panel.y + 40f * s, panel.width, 50f * s), 40f * s, Ink);
+        var panel = DrawCoverPanel(backend, RewardPanel, "REWARDED VIDEO");
         var settings = _sdk.Settings;
         float length = MathF.Max(settings.RewardedLength, 0.001f);
         float done = Math.Clamp(_sdk.CoverSeconds / length, 0f, 1f);

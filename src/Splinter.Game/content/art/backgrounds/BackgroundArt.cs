@@ -16,6 +16,11 @@ public static class BackgroundArt
 
     public static IReadOnlyList<BackgroundTheme> Themes => All;
 
-    public static Sprite Create(BackgroundTheme theme)
-        => BackgroundPainter.Paint(theme).ToSprite(PixelsPerUnit, "background_" + theme.ToString().ToLowerInvariant());
+    private static readonly PictureRecipe?[] ThemeRecipes = new PictureRecipe?[All.Length];
+
+    /// <summary>Paints the backdrop of <paramref name="theme"/> (each call paints anew).</summary>
+    public static Sprite Create(BackgroundTheme theme) => Recipe(theme).PaintNow()[0];
+
+    internal static PictureRecipe Recipe(BackgroundTheme theme) => Recipes.Once(ref ThemeRecipes[(int)theme],
+        static t => PictureRecipe.Single("background_" + t.ToString().ToLowerInvariant(), PixelWidth, PixelHeight, PixelsPerUnit, () => BackgroundPainter.Paint(t)), theme);
 }

@@ -44,8 +44,18 @@ public static class KnifeArt
         return -1;
     }
 
+    private static readonly PictureRecipe?[] KnifeRecipes = new PictureRecipe?[KnifeCatalogue.Styles.Length];
+
     /// <summary>Paints the knife at <paramref name="index"/> (wrapped into range). Each call paints anew; <see cref="GameArt"/> caches.</summary>
-    public static Sprite Create(int index) => Sprite.Create(Paint(index).ToTexture(), PixelsPerUnit, "knife_" + Style(index).Id);
+    public static Sprite Create(int index) => Recipe(index).PaintNow()[0];
+
+    /// <summary>The recipe of the knife at <paramref name="index"/> (wrapped into range).</summary>
+    internal static PictureRecipe Recipe(int index)
+    {
+        int n = KnifeCatalogue.Styles.Length;
+        int i = ((index % n) + n) % n;
+        return Recipes.Once(ref KnifeRecipes[i], static k => PictureRecipe.Single("knife_" + Style(k).Id, PixelWidth, PixelHeight, PixelsPerUnit, () => Paint(k)), i);
+    }
 
     /// <summary>The knife's picture as a canvas (icons and previews are made from it).</summary>
     internal static Canvas2D Paint(int index) => KnifePainter.Paint(Style(index));

@@ -14,7 +14,7 @@ public sealed partial class Canvas2D
         int radius = Math.Max(0, (int)MathF.Round(blur * 0.5f));
         if (radius > 0)
         {
-            float[] tmp = new float[alpha.Length];
+            float[] tmp = PaintBuffers.Rent(alpha.Length);
             for (int pass = 0; pass < 2; pass++)
             {
                 BoxBlur(alpha, tmp, Width, Height, radius, horizontal: true);
@@ -260,7 +260,7 @@ public sealed partial class Canvas2D
 
     private float[] AlphaChannel()
     {
-        var a = new float[Width * Height];
+        var a = PaintBuffers.Rent(Width * Height);
         for (int p = 0; p < a.Length; p++) a[p] = _px[p * 4 + 3];
         return a;
     }

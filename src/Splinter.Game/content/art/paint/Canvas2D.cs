@@ -20,7 +20,7 @@ public sealed partial class Canvas2D
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        _px = PaintBuffers.Rent(width * height * 4);
         _row = new float[width + 2];
     }
 

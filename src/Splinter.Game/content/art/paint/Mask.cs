@@ -11,7 +11,7 @@ public sealed class Mask
     {
         Width = width;
         Height = height;
-        Coverage = new float[width * height];
+        Coverage = PaintBuffers.Rent(width * height);
     }
 
     public int Width { get; }

@@ -99,13 +99,51 @@ public static class TargetArt
         return false;
     }
 
+    private static readonly PictureRecipe?[] LookRecipes = new PictureRecipe?[Enum.GetValues<TargetKind>().Length];
+    private static readonly BurstCutter.PiecePlan[]?[] Plans = new BurstCutter.PiecePlan[]?[Enum.GetValues<TargetKind>().Length];
+
     /// <summary>Paints a look and its burst pieces. Each call paints anew; <see cref="GameArt"/> caches.</summary>
-    public static TargetLook Create(TargetKind kind)
+    public static TargetLook Create(TargetKind kind) => Look(kind, Recipe(kind).PaintNow());
+
+    /// <summary>A look over sprites made from the recipe of <paramref name="kind"/> (frame 0 the target, then its pieces).</summary>
+    internal static TargetLook Look(TargetKind kind, Sprite[] frames)
     {
-        Canvas2D canvas = Paint(kind);
-        string id = "target_" + kind.ToString().ToLowerInvariant();
-        BurstPiece[] pieces = BurstCutter.Cut(canvas, PixelsPerUnit, id, 1000 + (int)kind);
-        return new TargetLook(kind, NameOf(kind), canvas.ToSprite(PixelsPerUnit, id), pieces, HitColorOf(kind));
+        var plan = PlanOf(kind);
+        var pieces = new BurstPiece[plan.Length];
+        for (int k = 0; k < pieces.Length; k++) pieces[k] = new BurstPiece(frames[k + 1], plan[k].Offset);
+        return new TargetLook(kind, NameOf(kind), frames[0], pieces, HitColorOf(kind));
+    }
+
+    /// <summary>
+    /// The recipe of a look: the 360 × 360 target and its four burst pieces, whose boxes the cut's plan
+    /// gives before anything is painted; all five are painted together.
+    /// </summary>
+    internal static PictureRecipe Recipe(TargetKind kind) => Recipes.Once(ref LookRecipes[(int)kind], static k =>
+    {
+        string id = IdOf(k);
+        var plan = PlanOf(k);
+        var frames = new PictureFrame[1 + plan.Length];
+        frames[0] = new PictureFrame(id, PixelSize, PixelSize, PixelsPerUnit);
+        for (int i = 0; i < plan.Length; i++) frames[i + 1] = new PictureFrame(BurstCutter.PieceName(id, i), plan[i].Width, plan[i].Height, PixelsPerUnit);
+        return new PictureRecipe(frames, () =>
+        {
+            Canvas2D canvas = Paint(k);
+            var painted = new Canvas2D[1 + plan.Length];
+            painted[0] = canvas;
+            for (int i = 0; i < plan.Length; i++) painted[i + 1] = BurstCutter.CutPiece(canvas, plan[i]);
+            return painted;
+        });
+    }, kind);
+
+    private static string IdOf(TargetKind kind) => "target_" + kind.ToString().ToLowerInvariant();
+
+    private static BurstCutter.PiecePlan[] PlanOf(TargetKind kind)
+    {
+        ref var slot = ref Plans[(int)kind];
+        var plan = Volatile.Read(ref slot);
+        if (plan is not null) return plan;
+        plan = BurstCutter.Plan(PixelSize, PixelSize, PixelsPerUnit, 1000 + (int)kind);
+        return Interlocked.CompareExchange(ref slot, plan, null) ?? plan;
     }
 
     internal static Canvas2D Paint(TargetKind kind) => kind switch

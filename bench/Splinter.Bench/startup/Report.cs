@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Splinter.Bench.Startup;
+
+/// <summary>Prints the start-up table (Markdown, so that the README can show it as it is).</summary>
+internal static class Report
+{
+    public static void Write(TextWriter o, Results r, int rounds, int idleRounds, double idleSeconds, double[] parse)
+    {
+        o.WriteLine($"Start-up against a bare Raylib-cs window of 540 × 960 (the floor), {rounds} rounds, medians; × = median of the round-by-round ratios.");
+        o.WriteLine();
+        o.WriteLine("| measure | floor | home screen | × | game scene | × | goal |");
+        o.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | --- |");
+        Row(o, r, "`--frames 2` run, later launch", "later", l => l.WallSeconds, Seconds, "≤ 2×");
+        Row(o, r, "`--frames 2` run, first launch (empty data folder)", "first", l => l.WallSeconds, Seconds, "≤ 3×");
+        Row(o, r, "first frame shown, later launch", "later", l => l.FirstFrameSeconds, Seconds, "≤ 1.5×");
+        Row(o, r, "first frame shown, first launch", "first", l => l.FirstFrameSeconds, Seconds, "");
+        Row(o, r, "peak memory, later launch", "later", l => l.PeakMiB, MiB, "≤ 1.5×");
+        Row(o, r, "peak memory, first launch", "first", l => l.PeakMiB, MiB, "");
+        Row(o, r, "CPU time of the run, later launch", "later", l => l.CpuSeconds, Seconds, "");
+        if (idleRounds > 0)
+        {
+            var floor = r.Idle("floor");
+            var home = r.Idle("home");
+            o.WriteLine($"| idle CPU, windowed ({idleSeconds:0.#} s × {idleRounds}; floor: shows a 540 × 960 render texture each frame) | {Cores(Results.Median(floor))} | {Cores(Results.Median(home))} | {Times(Results.MedianRatio(home, floor))} | | | ≤ 1.3× |");
+        }
+        o.WriteLine();
+        o.WriteLine($"Command line read in a fresh process (first parse, {parse.Length} samples): median {Results.Median(parse).ToString("F1", CultureInfo.InvariantCulture)} ms.");
+    }
+
+    private static void Row(TextWriter o, Results r, string name, string launch, Func<Launched, double> measure, Func<double, string> format, string goal)
+    {
+        var floor = r.Of("floor-" + launch, measure);
+        var home = r.Of("home-" + launch, measure);
+        var game = r.Of("game-" + launch, measure);
+        o.WriteLine($"| {name} | {format(Results.Median(floor))} | {format(Results.Median(home))} | {Times(Results.MedianRatio(home, floor))} | {format(Results.Median(game))} | {Times(Results.MedianRatio(game, floor))} | {goal} |");
+    }
+
+    private static string Seconds(double s) => s.ToString("F3", CultureInfo.InvariantCulture) + " s";
+    private static string MiB(double m) => m.ToString("F0", CultureInfo.InvariantCulture) + " MiB";
+    private static string Cores(double c) => (c * 100).ToString("F0", CultureInfo.InvariantCulture) + " %";
+    private static string Times(double x) => x.ToString("F2", CultureInfo.InvariantCulture) + "×";
+}

@@ -1,0 +1,222 @@
+using Raylib_cs;
+using Splinter.Platform;
+using Splinter.Platform.Backend;
+using BlendMode = Raylib_cs.BlendMode;
+using Rectangle = Raylib_cs.Rectangle;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+using RlColor = Raylib_cs.Color;
+using TextureFilter = Raylib_cs.TextureFilter;
+
+namespace Splinter.Desktop.Window;
+
+// Frames: the engine's drawing calls are recorded, not drawn at once. At the end of a frame the
+// window draws them only if they differ from the last frame's (an unchanged screen costs no drawing,
+// no buffer swap); while the window has the logical size they are drawn straight into it, else into
+// a render texture that is shown letterboxed; and a frame whose first quad is an opaque picture over
+// the whole screen is not cleared first. Every frame is paced by FramePacer, and the window's events
+// are read at its end, as the library's own frame end does.
+internal sealed unsafe partial class RaylibBackend
+{
+    /// <summary>An unchanged screen is still drawn again this often, should the window system have lost it.</summary>
+    private const int RedrawAtLeastEveryFrames = 30;
+
+    private const float CoverSlack = 0.05f;
+
+    private readonly FramePacer _pacer = new(FramesPerSecond);
+    private readonly List<Rect> _clips = new(8);
+    private DrawList _frame = new();
+    private DrawList _shown = new();
+    private RenderTexture2D _canvas;
+    private bool _hasCanvas;
+    private bool _inFrame;
+    private bool _anyShown;
+    private int _shownWidth, _shownHeight;
+    private int _framesSinceDrawn;
+    private string? _pendingScreenshot;
+    private bool _firstFrameShown;
+
+    /// <summary>Frames whose drawing was skipped because they looked like the frame before (tests, measurements).</summary>
+    public long SkippedFrames { get; private set; }
+
+    public void BeginFrame(Platform.Color clear)
+    {
+        if (WindowLost) return; // nothing to show it in: the frame draws nothing
+        _inFrame = true;
+        _framesDrawn++;
+        _frame.Begin(clear.WithAlpha(1f));
+    }
+
+    public void PushClip(Rect screenRect)
+    {
+        if (!_inFrame) return;
+        _frame.Add(DrawKind.PushClip).Source = screenRect;
+    }
+
+    public void PopClip()
+    {
+        if (!_inFrame) return;
+        _frame.Add(DrawKind.PopClip);
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        _inFrame = false;
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        bool unchanged = _anyShown && _pendingScreenshot is null && _framesSinceDrawn < RedrawAtLeastEveryFrames
+                         && windowWidth == _shownWidth && windowHeight == _shownHeight && _frame.SameAs(_shown);
+        if (unchanged)
+        {
+            _framesSinceDrawn++;
+            SkippedFrames++;
+        }
+        else
+        {
+            Draw(_frame);
+            if (_pendingScreenshot is { } path)
+            {
+                _pendingScreenshot = null;
+                WriteScreen(path);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SwapScreenBuffer();
+            _anyShown = true;
+            _shownWidth = windowWidth;
+            _shownHeight = windowHeight;
+            _framesSinceDrawn = 0;
+        }
+        (_shown, _frame) = (_frame, _shown);
+        _pacer.Wait();
+        Raylib.PollInputEvents();
+        FirstFrameMark.Shown(ref _firstFrameShown);
+        SweepTextures();
+    }
+
+    /// <summary>Ends a frame that was left open (its drawing code threw), so the window keeps showing and reading input.</summary>
+    public void RecoverFrame()
+    {
+        if (_inFrame) EndFrame();
+    }
+
+    /// <summary>
+    /// Writes the window as it shows the last drawn frame, at the window's size, as a PNG. Asked
+    /// for while a frame is being drawn, the file is written when that frame is shown.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_disposed || WindowLost) return false;
+        if (_inFrame)
+        {
+            _pendingScreenshot = path;
+            return true;
+        }
+        // Between frames the back buffer is free: draw the last frame into it again and read it (it is not shown).
+        Draw(_shown);
+        Rlgl.DrawRenderBatchActive();
+        return WriteScreen(path);
+    }
+
+    /// <summary>Draws the recorded calls into the back buffer: straight in when the window has the logical size, else through the canvas.</summary>
+    private void Draw(DrawList list)
+    {
+        var box = Box;
+        bool straight = Raylib.GetScreenWidth() == Width && Raylib.GetScreenHeight() == Height;
+        if (straight)
+        {
+            Raylib.BeginDrawing();
+            DrawCalls(list);
+            return;
+        }
+        EnsureCanvas();
+        Raylib.BeginTextureMode(_canvas);
+        DrawCalls(list);
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // A render texture is stored bottom-up: a negative source height shows it upright.
+        Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, RlColor.White);
+    }
+
+    private void DrawCalls(DrawList list)
+    {
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (!CoversTheScreen(list)) Raylib.ClearBackground(ToRl(list.Clear));
+        _clips.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var call = ref list[i];
+            switch (call.Kind)
+            {
+                case DrawKind.Quad: EmitQuad(call.Texture!, call.Source, call.Corners, call.Tint); break;
+                case DrawKind.Text: EmitText(call.Text!, call.Position, call.FontSize, call.Tint, call.Rotation); break;
+                case DrawKind.PushClip: EmitPushClip(call.Source); break;
+                default: EmitPopClip(); break;
+            }
+        }
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Whether the first call paints an opaque picture over the whole screen, so that clearing under it would be wasted.</summary>
+    private bool CoversTheScreen(DrawList list)
+    {
+        if (list.Count == 0) return false;
+        ref readonly var first = ref list[0];
+        if (first.Kind != DrawKind.Quad || first.Tint.a < 1f || first.Texture is null) return false;
+        var c = first.Corners;
+        float w = Width, h = Height;
+        bool upright = c.TopLeft.x <= CoverSlack && c.TopLeft.y <= CoverSlack && c.BottomLeft.x <= CoverSlack && c.BottomLeft.y >= h - CoverSlack
+                       && c.TopRight.x >= w - CoverSlack && c.TopRight.y <= CoverSlack && c.BottomRight.x >= w - CoverSlack && c.BottomRight.y >= h - CoverSlack;
+        return upright && Upload(first.Texture).Opaque;
+    }
+
+    private void EmitPushClip(Rect screenRect)
+    {
+        var clip = _clips.Count > 0 ? Intersect(_clips[^1], screenRect) : screenRect;
+        _clips.Add(clip);
+        ApplyClip(clip);
+    }
+
+    private void EmitPopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count > 0) ApplyClip(_clips[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    private void EnsureCanvas()
+    {
+        if (_hasCanvas) return;
+        _canvas = Raylib.LoadRenderTexture(Width, Height);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        _hasCanvas = true;
+    }
+
+    private void UnloadCanvas()
+    {
+        if (!_hasCanvas) return;
+        Raylib.UnloadRenderTexture(_canvas);
+        _hasCanvas = false;
+    }
+
+    private static void ApplyClip(Rect clip)
+    {
+        int x = (int)MathF.Floor(clip.x);
+        int y = (int)MathF.Floor(clip.y);
+        int w = Math.Max(0, (int)MathF.Ceiling(clip.xMax) - x);
+        int h = Math.Max(0, (int)MathF.Ceiling(clip.yMax) - y);
+        Raylib.BeginScissorMode(x, y, w, h); // the library maps it into the canvas or the window
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float xMin = MathF.Max(a.xMin, b.xMin), yMin = MathF.Max(a.yMin, b.yMin);
+        float xMax = MathF.Min(a.xMax, b.xMax), yMax = MathF.Min(a.yMax, b.yMax);
+        return new Rect(xMin, yMin, MathF.Max(0f, xMax - xMin), MathF.Max(0f, yMax - yMin));
+    }
+}

@@ -1,0 +1,191 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Splinter.Game.Content.Made;
+
+/// <summary>
+/// One cache file: the made data of one item as a few blobs (a picture's images as RGBA bytes, a
+/// sound's samples as floats), behind a header that names the format, the content version and the
+/// item, and followed by a checksum of everything before it. A file is trusted only when all of that
+/// agrees and its size is exactly what the header says; anything else is a damaged file, which the
+/// reader reports so that the item is made anew.
+/// <code>
+/// "SPLC" | format u32 | version 16 bytes | key length u16, key UTF-8 | element size u16 | count u32
+/// | count × blob length in bytes u32 | the blobs | checksum u64      (little-endian)
+/// </code>
+/// Files are written under a temporary name and moved into place, so a reader never sees half a file.
+/// </summary>
+internal static class MadeFile
+{
+    private static ReadOnlySpan<byte> Magic => "SPLC"u8;
+    private const int MaxBlobs = 64;
+
+    /// <summary>Writes <paramref name="blobs"/> of <paramref name="key"/> to <paramref name="path"/>; IO errors reach the caller.</summary>
+    public static void Write<T>(string path, string key, T[][] blobs) where T : unmanaged
+    {
+        string temporary = path + "." + Environment.ProcessId + ".part";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                var sum = new Checksum();
+                byte[] header = Header(key, Marshal.SizeOf<T>(), blobs);
+                stream.Write(header);
+                sum.Add(header);
+                foreach (T[] blob in blobs)
+                {
+                    var bytes = MemoryMarshal.AsBytes(blob.AsSpan());
+                    stream.Write(bytes);
+                    sum.Add(bytes);
+                }
+                Span<byte> tail = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt64LittleEndian(tail, sum.Value);
+                stream.Write(tail);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads the blobs of <paramref name="key"/> from <paramref name="path"/>. False, with what was
+    /// wrong, when the file is missing, of another format, version or item, of the wrong size, fails
+    /// <paramref name="lengthOk"/> (blob index, length in elements) or fails its checksum.
+    /// </summary>
+    public static bool TryRead<T>(string path, string key, Func<int, int, bool> lengthOk, out T[][] blobs, out string problem) where T : unmanaged
+    {
+        blobs = [];
+        problem = "";
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            long size = stream.Length;
+            int elementSize = Marshal.SizeOf<T>();
+            byte[] keyBytes = Encoding.UTF8.GetBytes(key);
+            int fixedPart = Magic.Length + 4 + 16 + 2 + keyBytes.Length + 2 + 4;
+            if (size < fixedPart + 8) { problem = "too short"; return false; }
+            var head = new byte[fixedPart];
+            stream.ReadExactly(head);
+            var sum = new Checksum();
+            sum.Add(head);
+            var span = head.AsSpan();
+            if (!span[..4].SequenceEqual(Magic)) { problem = "not a cache file"; return false; }
+            int at = 4;
+            if (BinaryPrimitives.ReadInt32LittleEndian(span[at..]) != ContentVersion.FileFormat) { problem = "another file format"; return false; }
+            at += 4;
+            if (!span.Slice(at, 16).SequenceEqual(ContentVersion.Bytes)) { problem = "made by another version"; return false; }
+            at += 16;
+            if (BinaryPrimitives.ReadUInt16LittleEndian(span[at..]) != keyBytes.Length || !span.Slice(at + 2, keyBytes.Length).SequenceEqual(keyBytes)) { problem = "holds another item"; return false; }
+            at += 2 + keyBytes.Length;
+            if (BinaryPrimitives.ReadUInt16LittleEndian(span[at..]) != elementSize) { problem = "of another kind"; return false; }
+            at += 2;
+            int count = BinaryPrimitives.ReadInt32LittleEndian(span[at..]);
+            if (count < 0 || count > MaxBlobs || size < fixedPart + 4L * count + 8) { problem = "a bad count"; return false; }
+            var lengths = new byte[4 * count];
+            stream.ReadExactly(lengths);
+            sum.Add(lengths);
+            long expected = fixedPart + lengths.Length + 8L;
+            var read = new T[count][];
+            for (int i = 0; i < count; i++)
+            {
+                long bytes = BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i));
+                expected += bytes;
+                if (bytes % elementSize != 0 || expected > size || !lengthOk(i, (int)(bytes / elementSize))) { problem = "blobs of the wrong size"; return false; }
+            }
+            if (expected != size) { problem = $"{size} bytes instead of {expected}"; return false; }
+            for (int i = 0; i < count; i++)
+            {
+                var blob = new T[BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i)) / elementSize];
+                var bytes = MemoryMarshal.AsBytes(blob.AsSpan());
+                stream.ReadExactly(bytes);
+                sum.Add(bytes);
+                read[i] = blob;
+            }
+            Span<byte> tail = stackalloc byte[8];
+            stream.ReadExactly(tail);
+            if (BinaryPrimitives.ReadUInt64LittleEndian(tail) != sum.Value) { problem = "a failed checksum"; return false; }
+            blobs = read;
+            return true;
+        }
+        catch (FileNotFoundException) { problem = "missing"; return false; }
+        catch (DirectoryNotFoundException) { problem = "missing"; return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; return false; }
+    }
+
+    private static byte[] Header<T>(string key, int elementSize, T[][] blobs)
+    {
+        byte[] keyBytes = Encoding.UTF8.GetBytes(key);
+        var header = new byte[Magic.Length + 4 + 16 + 2 + keyBytes.Length + 2 + 4 + 4 * blobs.Length];
+        var span = header.AsSpan();
+        Magic.CopyTo(span);
+        int at = 4;
+        BinaryPrimitives.WriteInt32LittleEndian(span[at..], ContentVersion.FileFormat); at += 4;
+        ContentVersion.Bytes.CopyTo(span[at..]); at += 16;
+        BinaryPrimitives.WriteUInt16LittleEndian(span[at..], (ushort)keyBytes.Length); at += 2;
+        keyBytes.CopyTo(span[at..]); at += keyBytes.Length;
+        BinaryPrimitives.WriteUInt16LittleEndian(span[at..], (ushort)elementSize); at += 2;
+        BinaryPrimitives.WriteInt32LittleEndian(span[at..], blobs.Length); at += 4;
+        foreach (T[] blob in blobs)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(span[at..], (uint)(blob.Length * elementSize));
+            at += 4;
+        }
+        return header;
+    }
+
+    internal static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A fast 64-bit checksum over the bytes in order (not cryptographic: it finds damage, not tampering).</summary>
+    private struct Checksum
+    {
+        private ulong _hash;
+        private long _length;
+        private ulong _carry;
+        private int _carried;
+
+        public readonly ulong Value
+        {
+            get
+            {
+                ulong h = _hash ^ (_carry * 0x9E3779B97F4A7C15UL) ^ (ulong)_length;
+                h ^= h >> 33; h *= 0xFF51AFD7ED558CCDUL; h ^= h >> 33; h *= 0xC4CEB9FE1A85EC53UL; h ^= h >> 33;
+                return h;
+            }
+        }
+
+        public void Add(ReadOnlySpan<byte> bytes)
+        {
+            _length += bytes.Length;
+            // Bytes that did not fill a word last time are finished first, so any split of the data sums alike.
+            while (_carried > 0 && _carried < 8 && !bytes.IsEmpty)
+            {
+                _carry |= (ulong)bytes[0] << (8 * _carried);
+                _carried++;
+                bytes = bytes[1..];
+                if (_carried == 8) { Mix(_carry); _carry = 0; _carried = 0; }
+            }
+            var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+            foreach (ulong w in words) Mix(BitConverter.IsLittleEndian ? w : BinaryPrimitives.ReverseEndianness(w));
+            for (int i = words.Length * 8; i < bytes.Length; i++)
+            {
+                _carry |= (ulong)bytes[i] << (8 * _carried);
+                _carried++;
+            }
+        }
+
+        private void Mix(ulong word)
+        {
+            _hash ^= word * 0x9E3779B97F4A7C15UL;
+            _hash = System.Numerics.BitOperations.RotateLeft(_hash, 31) * 0xC2B2AE3D27D4EB4FUL;
+        }
+    }
+}
