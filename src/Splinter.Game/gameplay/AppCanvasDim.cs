@@ -4,10 +4,10 @@ using Splinter.Platform;
 namespace Splinter.Game.Gameplay;
 
 /// <summary>
-/// On the game-over view: the app-wide canvas with the apple counter sits above the scene's own
-/// interface, so the view's dimming layer cannot reach it; this dims it with the rest while the view
-/// shows, and brings it back over a panel opened from the view (the shop wants the balance) and when
-/// the view goes.
+/// On the game-over view and the continue offer: the app-wide canvas with the apple counter sits
+/// above the scene's own interface, so a view's dimming layer cannot reach it; this dims it with the
+/// rest while the view shows, and brings it back over a panel opened from the view (the shop wants
+/// the balance) and when the view goes.
 /// </summary>
 public sealed class AppCanvasDim : MonoBehaviour
 {

@@ -65,8 +65,7 @@ public sealed class GameHold
     /// <summary><paramref name="part"/> belongs to the run: its timers hold while the game is covered.</summary>
     public void Join(GameObject part)
     {
-        if (_parts.Contains(part)) return;
-        _parts.Add(part);
+        if (!_parts.Contains(part)) _parts.Add(part); // a reused copy may still be listed from its last life
         Refresh();
         part.timersHeld = _holding;
     }

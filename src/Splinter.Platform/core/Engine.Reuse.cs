@@ -121,6 +121,7 @@ public sealed partial class Engine
 
         copy.name = source.name;
         copy._destroyed = false;
+        copy._timersHeld = false; // a copy starts unheld, as a new one does
         copy.CountReuse();
         copy.ResetActiveSelf();
         copy._components.Clear();

@@ -99,4 +99,37 @@ public class RewardEffectTests
             Assert.Equal(fromA, b.Engine.Random.Next());
         }
     }
+
+    public class Steady
+    {
+        [Fact]
+        public void Rewards_and_a_hold_allocate_nothing_once_each_has_been_seen()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(5, "{\"time\": 2, \"z\": -360}"));
+            f.StepSeconds(20f); // the ad layer has loaded what it loads and stands still
+            var popups = PlusOnePopups.instance!;
+            var celebration = BossCelebration.instance!;
+            var cover = Splinter.Game.Shell.KnifeShop.intance!;
+            void Round()
+            {
+                for (int i = 0; i < 5; i++)
+                {
+                    popups.Show(new Vector3(0f, 0.1f * i, 0f));
+                    f.Step(3);
+                }
+                celebration.Play(Vector3.zero);
+                f.Step(60);
+                GameHold.Current.Hold(cover);
+                f.Step(30);
+                GameHold.Current.Release(cover);
+                f.Step(60);
+            }
+            Round();
+            Round();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
 }

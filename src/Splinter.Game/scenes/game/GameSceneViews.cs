@@ -10,6 +10,7 @@ internal static class GameSceneViews
     public static void BuildContinueOffer(GamePlayManager gm, RectTransform safe, GameSceneLooks looks)
     {
         var view = SceneKit.View("AdsShowView", safe, ScenePalette.Dim, blocksTaps: true);
+        view.gameObject.AddComponent<AppCanvasDim>();
         var centre = new Vector2(0.5f, 0.5f);
         SceneKit.Label(SceneKit.Rect("Title", view, centre, new Vector2(0f, 250f), new Vector2(480f, 60f)), "CONTINUE?", 46, ScenePalette.Ink);
         var ring = SceneKit.Rect("AdTimer", view, centre, new Vector2(0f, 70f), new Vector2(220f, 220f));
