@@ -11,18 +11,13 @@ public sealed class PublisherRunTests
     /// <summary>Records the queries of "game_progress" GETs and serves a remote configuration.</summary>
     private sealed class Server : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
         private readonly List<string> _queries = new();
 
         public Server(string remoteConfig)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
+            (_listener, int port) = LoopbackServer.Listen();
             BaseUrl = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Add(BaseUrl);
-            _listener.Start();
             new Thread(() =>
             {
                 while (_listener.IsListening)

@@ -10,7 +10,7 @@ namespace Splinter.Testing;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<HttpListenerContext, Task> _handler;
     private readonly Queue<(int Status, byte[] Body)> _answers = new();
     private readonly CancellationTokenSource _stop = new();
@@ -24,9 +24,7 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<HttpListenerContext, Task>? handler)
     {
         _handler = handler ?? AnswerFromQueue;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = Listen();
         _ = Task.Run(AcceptLoop);
     }
 
@@ -49,6 +47,29 @@ public sealed class LoopbackServer : IDisposable
     {
         lock (_answers) _answers.Enqueue((status, body));
         return this;
+    }
+
+    /// <summary>
+    /// A started listener on a free loopback port. A port that was free when asked may be taken by
+    /// another test before the listener binds it, so a taken one is simply tried again with another.
+    /// </summary>
+    public static (HttpListener Listener, int Port) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     /// <summary>A port nothing listens on (the OS hands out a free one, which is then released).</summary>

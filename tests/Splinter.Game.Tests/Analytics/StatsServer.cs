@@ -12,27 +12,35 @@ namespace Splinter.Game.Tests.Analytics;
 /// </summary>
 internal sealed class StatsServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Thread _thread;
     private readonly List<Request> _requests = new();
 
     public sealed record Request(string Path, string RawQuery, NameValueCollection Query, string[] Keys);
 
-    public StatsServer() : this(FreePort()) { }
+    public StatsServer() : this(LoopbackServer.Listen()) { }
 
     /// <summary>A server on <paramref name="port"/> (one that was down comes back).</summary>
-    public StatsServer(int port)
+    public StatsServer(int port) : this((Bound(port), port)) { }
+
+    private StatsServer((HttpListener Listener, int Port) bound)
     {
-        Port = port;
+        (_listener, Port) = bound;
         BaseUrl = $"http://127.0.0.1:{Port}/";
-        _listener.Prefixes.Add(BaseUrl);
-        _listener.Start();
         _thread = new Thread(Serve) { IsBackground = true };
         _thread.Start();
     }
 
+    private static HttpListener Bound(int port)
+    {
+        var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        return listener;
+    }
+
     /// <summary>An address nothing listens on (a server that is down).</summary>
-    public static string DownUrl => $"http://127.0.0.1:{FreePort()}/";
+    public static string DownUrl => $"http://127.0.0.1:{LoopbackServer.FreePort()}/";
 
     public int Port { get; }
     public string BaseUrl { get; }
@@ -103,14 +111,6 @@ internal sealed class StatsServer : IDisposable
         context.Response.Close();
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     public void Dispose()
     {
