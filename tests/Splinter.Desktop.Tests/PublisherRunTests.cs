@@ -40,8 +40,7 @@ public sealed class PublisherRunTests
 
         public void Dispose()
         {
-            _listener.Stop();
-            _listener.Close();
+            LoopbackServer.Close(_listener);
         }
     }
 

@@ -72,6 +72,18 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Closes a listener. Closing after Stop can fail with "address already in use" on Linux (the
+    /// runtime binds the port once more to take the prefixes off it, and another test may hold it
+    /// by then); the listener is closed either way.
+    /// </summary>
+    public static void Close(HttpListener listener)
+    {
+        try { listener.Close(); }
+        catch (HttpListenerException) { }
+        catch (ObjectDisposedException) { }
+    }
+
     /// <summary>A port nothing listens on (the OS hands out a free one, which is then released).</summary>
     public static int FreePort()
     {
@@ -122,8 +134,7 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        try { _listener.Stop(); _listener.Close(); }
-        catch (ObjectDisposedException) { }
+        Close(_listener);
         _stop.Dispose();
     }
 }

@@ -111,11 +111,9 @@ internal sealed class StatsServer : IDisposable
         context.Response.Close();
     }
 
-
     public void Dispose()
     {
-        _listener.Stop();
-        _listener.Close();
+        LoopbackServer.Close(_listener);
         _thread.Join(TimeSpan.FromSeconds(5));
     }
 }
