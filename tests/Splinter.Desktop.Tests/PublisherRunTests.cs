@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 
 namespace Splinter.Desktop.Tests;
@@ -11,37 +10,20 @@ public sealed class PublisherRunTests
     /// <summary>Records the queries of "game_progress" GETs and serves a remote configuration.</summary>
     private sealed class Server : IDisposable
     {
-        private readonly HttpListener _listener;
+        private readonly LoopbackServer _server;
         private readonly List<string> _queries = new();
 
-        public Server(string remoteConfig)
+        public Server(string remoteConfig) => _server = new LoopbackServer(context =>
         {
-            (_listener, int port) = LoopbackServer.Listen();
-            BaseUrl = $"http://127.0.0.1:{port}/";
-            new Thread(() =>
-            {
-                while (_listener.IsListening)
-                {
-                    HttpListenerContext c;
-                    try { c = _listener.GetContext(); }
-                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
-                    bool config = c.Request.Url!.AbsolutePath == "/remote-config.json";
-                    if (!config) lock (_queries) _queries.Add(c.Request.Url.Query.TrimStart('?'));
-                    var body = System.Text.Encoding.UTF8.GetBytes(config ? remoteConfig : "ok");
-                    c.Response.ContentLength64 = body.Length;
-                    c.Response.OutputStream.Write(body);
-                    c.Response.Close();
-                }
-            }) { IsBackground = true }.Start();
-        }
+            bool config = context.Request.Url!.AbsolutePath == "/remote-config.json";
+            if (!config) lock (_queries) _queries.Add(context.Request.Url.Query.TrimStart('?'));
+            return LoopbackServer.Reply(context, 200, config ? remoteConfig : "ok", contentType: null);
+        });
 
-        public string BaseUrl { get; }
+        public string BaseUrl => _server.BaseUrl;
         public List<string> Queries { get { lock (_queries) return new List<string>(_queries); } }
 
-        public void Dispose()
-        {
-            LoopbackServer.Close(_listener);
-        }
+        public void Dispose() => _server.Dispose();
     }
 
     [Fact]

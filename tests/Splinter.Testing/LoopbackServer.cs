@@ -21,10 +21,15 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer() : this(null) { }
 
     /// <summary>A server that hands every request to <paramref name="handler"/> (each on a task of its own).</summary>
-    public LoopbackServer(Func<HttpListenerContext, Task>? handler)
+    public LoopbackServer(Func<HttpListenerContext, Task>? handler) : this(handler, Listen()) { }
+
+    /// <summary>A server on the given <paramref name="port"/> (one that was down comes back on its address).</summary>
+    public LoopbackServer(Func<HttpListenerContext, Task>? handler, int port) : this(handler, (Bind(port), port)) { }
+
+    private LoopbackServer(Func<HttpListenerContext, Task>? handler, (HttpListener Listener, int Port) bound)
     {
         _handler = handler ?? AnswerFromQueue;
-        (_listener, Port) = Listen();
+        (_listener, Port) = bound;
         _ = Task.Run(AcceptLoop);
     }
 
@@ -70,6 +75,14 @@ public sealed class LoopbackServer : IDisposable
                 listener.Close();
             }
         }
+    }
+
+    private static HttpListener Bind(int port)
+    {
+        var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        return listener;
     }
 
     /// <summary>
@@ -126,7 +139,7 @@ public sealed class LoopbackServer : IDisposable
             _ = Task.Run(async () =>
             {
                 try { await _handler(context); }
-                catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException) { }
+                catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException or InvalidOperationException) { }
             });
         }
     }

@@ -1,6 +1,5 @@
 using System.Collections.Specialized;
 using System.Net;
-using System.Net.Sockets;
 using System.Web;
 
 namespace Splinter.Game.Tests.Analytics;
@@ -12,38 +11,21 @@ namespace Splinter.Game.Tests.Analytics;
 /// </summary>
 internal sealed class StatsServer : IDisposable
 {
-    private readonly HttpListener _listener;
-    private readonly Thread _thread;
+    private readonly LoopbackServer _server;
     private readonly List<Request> _requests = new();
 
     public sealed record Request(string Path, string RawQuery, NameValueCollection Query, string[] Keys);
 
-    public StatsServer() : this(LoopbackServer.Listen()) { }
+    public StatsServer() => _server = new LoopbackServer(Answer);
 
     /// <summary>A server on <paramref name="port"/> (one that was down comes back).</summary>
-    public StatsServer(int port) : this((Bound(port), port)) { }
-
-    private StatsServer((HttpListener Listener, int Port) bound)
-    {
-        (_listener, Port) = bound;
-        BaseUrl = $"http://127.0.0.1:{Port}/";
-        _thread = new Thread(Serve) { IsBackground = true };
-        _thread.Start();
-    }
-
-    private static HttpListener Bound(int port)
-    {
-        var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
-        return listener;
-    }
+    public StatsServer(int port) => _server = new LoopbackServer(Answer, port);
 
     /// <summary>An address nothing listens on (a server that is down).</summary>
     public static string DownUrl => $"http://127.0.0.1:{LoopbackServer.FreePort()}/";
 
-    public int Port { get; }
-    public string BaseUrl { get; }
+    public int Port => _server.Port;
+    public string BaseUrl => _server.BaseUrl;
     public string RemoteConfigUrl => BaseUrl + "remote-config.json";
 
     /// <summary>The status of the n-th statistics request (default: 200).</summary>
@@ -60,60 +42,29 @@ internal sealed class StatsServer : IDisposable
     /// <summary>The requests to "game_progress".</summary>
     public List<Request> Progress => Requests.FindAll(static r => r.Path == "/game_progress");
 
-    private void Serve()
+    private async Task Answer(HttpListenerContext context)
     {
-        while (_listener.IsListening)
+        var url = context.Request.Url!;
+        if (url.AbsolutePath == "/remote-config.json")
         {
-            HttpListenerContext context;
-            try { context = _listener.GetContext(); }
-            catch (HttpListenerException) { return; }
-            catch (ObjectDisposedException) { return; }
-            ThreadPool.QueueUserWorkItem(_ => Answer(context));
+            await LoopbackServer.Reply(context, RemoteConfig is null ? 404 : 200, RemoteConfig ?? "", contentType: null);
+            return;
         }
+        string raw = url.Query.TrimStart('?');
+        var query = HttpUtility.ParseQueryString(raw);
+        var keys = new List<string>();
+        foreach (string pair in raw.Split('&', StringSplitOptions.RemoveEmptyEntries)) keys.Add(Uri.UnescapeDataString(pair.Split('=')[0]));
+        int index;
+        lock (_requests)
+        {
+            index = _requests.Count;
+            _requests.Add(new Request(url.AbsolutePath, raw, query, keys.ToArray()));
+        }
+        if (Delay > TimeSpan.Zero) await Task.Delay(Delay);
+        int status = Status(index);
+        // A client that gave up (a timeout) finds nothing answered; the server's loop drops that failure.
+        await LoopbackServer.Reply(context, status, status < 400 ? "ok" : "error", contentType: null);
     }
 
-    private void Answer(HttpListenerContext context)
-    {
-        try
-        {
-            var url = context.Request.Url!;
-            if (url.AbsolutePath == "/remote-config.json")
-            {
-                Write(context, RemoteConfig is null ? 404 : 200, RemoteConfig ?? "");
-                return;
-            }
-            string raw = url.Query.TrimStart('?');
-            var query = HttpUtility.ParseQueryString(raw);
-            var keys = new List<string>();
-            foreach (string pair in raw.Split('&', StringSplitOptions.RemoveEmptyEntries)) keys.Add(Uri.UnescapeDataString(pair.Split('=')[0]));
-            int index;
-            lock (_requests)
-            {
-                index = _requests.Count;
-                _requests.Add(new Request(url.AbsolutePath, raw, query, keys.ToArray()));
-            }
-            if (Delay > TimeSpan.Zero) Thread.Sleep(Delay);
-            int status = Status(index);
-            Write(context, status, status < 400 ? "ok" : "error");
-        }
-        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException)
-        {
-            // the client gave up (a timeout): nothing to answer
-        }
-    }
-
-    private static void Write(HttpListenerContext context, int status, string body)
-    {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-        context.Response.StatusCode = status;
-        context.Response.ContentLength64 = bytes.Length;
-        context.Response.OutputStream.Write(bytes);
-        context.Response.Close();
-    }
-
-    public void Dispose()
-    {
-        LoopbackServer.Close(_listener);
-        _thread.Join(TimeSpan.FromSeconds(5));
-    }
+    public void Dispose() => _server.Dispose();
 }
