@@ -23,4 +23,24 @@ public sealed class InputSnapshot
         PointerDown = false;
         PointerUp = false;
     }
+
+    /// <summary>
+    /// Takes the pointer out of this frame (something the phone draws over the game took it): the
+    /// canvases and scripts see no press, release, hold or touch.
+    /// </summary>
+    public void TakePointer()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        PointerHeld = false;
+        TouchCount = 0;
+    }
+
+    /// <summary>Takes the pointer and the keys pressed and released this frame (a full cover took all the input).</summary>
+    public void TakePointerAndKeys()
+    {
+        TakePointer();
+        KeysDown.Clear();
+        KeysUp.Clear();
+    }
 }

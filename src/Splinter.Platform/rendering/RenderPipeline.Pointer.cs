@@ -31,22 +31,12 @@ public sealed partial class RenderPipeline
         {
             if (!_overlayHoldsPress) return;
             if (input.PointerUp || !input.PointerHeld) _overlayHoldsPress = false;
-            ClearPointer(input);
+            input.TakePointer();
             return;
         }
         try { top.HandleInput(input); }
         catch (Exception ex) { _engine.ReportException(ex, null); }
         _overlayHoldsPress = input.PointerHeld && !input.PointerUp;
-        ClearPointer(input);
-        input.KeysDown.Clear();
-        input.KeysUp.Clear();
-    }
-
-    private static void ClearPointer(InputSnapshot input)
-    {
-        input.PointerDown = false;
-        input.PointerUp = false;
-        input.PointerHeld = false;
-        input.TouchCount = 0;
+        input.TakePointerAndKeys();
     }
 }

@@ -167,12 +167,7 @@ public sealed partial class SimulatedMediationSdk
             bool tapClose = snap.PointerDown && cover.CanClose && cover.CloseButton.Contains(snap.PointerPosition);
             bool backKey = snap.KeysDown.Contains(KeyCode.Escape) && cover.CanClose;
             if (tapClose || backKey) CloseCover();
-            snap.PointerDown = false;
-            snap.PointerUp = false;
-            snap.PointerHeld = false;
-            snap.TouchCount = 0;
-            snap.KeysDown.Clear();
-            snap.KeysUp.Clear();
+            snap.TakePointerAndKeys();
             return;
         }
         if (!snap.PointerDown) return;

@@ -105,10 +105,7 @@ public sealed class DeviceScreen
             _pressTarget = null;
             target.PointerUp(input.PointerPosition);
         }
-        input.PointerDown = false;
-        input.PointerUp = false;
-        input.PointerHeld = false;
-        input.TouchCount = 0;
+        input.TakePointer();
         if (back && ReferenceEquals(Top, top)) top.OnBack();
     }
 }
