@@ -10,11 +10,12 @@ using TextureFilter = Raylib_cs.TextureFilter;
 namespace Splinter.Desktop.Window;
 
 // Frames: the engine's drawing calls are recorded, not drawn at once. At the end of a frame the
-// window draws them only if they differ from the last frame's (an unchanged screen costs no drawing,
-// no buffer swap); while the window has the logical size they are drawn straight into it, else into
-// a render texture that is shown letterboxed; and a frame whose first quad is an opaque picture over
-// the whole screen is not cleared first. Every frame is paced by FramePacer, and the window's events
-// are read at its end, as the library's own frame end does.
+// window compares them with the last frame's: an unchanged screen costs no drawing and no buffer
+// swap; where the window can show a part of its back buffer (SubBufferPresenter), only the part that
+// changed (FrameDamage) is drawn and shown. While the window has the logical size the calls are drawn
+// straight into it, else into a render texture that is shown letterboxed; and a frame whose first
+// quad is an opaque picture over the whole screen is not cleared first. Every frame is paced by
+// FramePacer, and the window's events are read at its end, as the library's own frame end does.
 internal sealed unsafe partial class RaylibBackend
 {
     /// <summary>An unchanged screen is still drawn again this often, should the window system have lost it.</summary>
@@ -34,9 +35,26 @@ internal sealed unsafe partial class RaylibBackend
     private int _framesSinceDrawn;
     private string? _pendingScreenshot;
     private bool _firstFrameShown;
+    private SubBufferPresenter? _presenter;
+    private Rect? _frameClip;
+    private int _swapsLeft = SwapsAfterResize; // the window's first frames count as a resize: its size may still settle
+    private bool _backBufferHoldsShown;
+
+    /// <summary>
+    /// The GL looks at the window's size again only when buffers are swapped: after the window
+    /// changed size, frames are swapped (the first at the old size, the next at the new one) before
+    /// parts of the back buffer are shown again.
+    /// </summary>
+    private const int SwapsAfterResize = 2;
 
     /// <summary>Frames whose drawing was skipped because they looked like the frame before (tests, measurements).</summary>
     public long SkippedFrames { get; private set; }
+
+    /// <summary>Frames of which only the changed part was drawn and shown (tests, measurements).</summary>
+    public long PartlyDrawnFrames { get; private set; }
+
+    /// <summary>Whether the window shows changed parts alone, without swapping buffers.</summary>
+    public bool ShowsChangedPartsOnly => _presenter is not null;
 
     public void BeginFrame(Platform.Color clear)
     {
@@ -63,33 +81,76 @@ internal sealed unsafe partial class RaylibBackend
         if (!_inFrame) return;
         _inFrame = false;
         int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
-        bool unchanged = _anyShown && _pendingScreenshot is null && _framesSinceDrawn < RedrawAtLeastEveryFrames
-                         && windowWidth == _shownWidth && windowHeight == _shownHeight && _frame.SameAs(_shown);
-        if (unchanged)
+        bool sameWindow = _anyShown && windowWidth == _shownWidth && windowHeight == _shownHeight;
+        if (_anyShown && !sameWindow) _swapsLeft = SwapsAfterResize;
+        bool mayKeep = sameWindow && _pendingScreenshot is null && _swapsLeft == 0;
+        if (mayKeep && _presenter is not null && _backBufferHoldsShown && windowWidth == Width && windowHeight == Height
+            && FrameDamage.TryFind(_frame, _shown, this, out var damage))
+            ShowChangedPart(damage);
+        else if (mayKeep && _framesSinceDrawn < RedrawAtLeastEveryFrames && _frame.SameAs(_shown))
         {
             _framesSinceDrawn++;
             SkippedFrames++;
         }
         else
-        {
-            Draw(_frame);
-            if (_pendingScreenshot is { } path)
-            {
-                _pendingScreenshot = null;
-                WriteScreen(path);
-            }
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SwapScreenBuffer();
-            _anyShown = true;
-            _shownWidth = windowWidth;
-            _shownHeight = windowHeight;
-            _framesSinceDrawn = 0;
-        }
+            ShowWhole(windowWidth, windowHeight);
         (_shown, _frame) = (_frame, _shown);
         _pacer.Wait();
         Raylib.PollInputEvents();
         FirstFrameMark.Shown(ref _firstFrameShown);
         SweepTextures();
+    }
+
+    /// <summary>Draws the whole frame and shows it.</summary>
+    private void ShowWhole(int windowWidth, int windowHeight)
+    {
+        Draw(_frame);
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            WriteScreen(path);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_presenter is not null && _swapsLeft == 0)
+        {
+            _presenter.Present(0, 0, windowWidth, windowHeight, windowHeight);
+            _backBufferHoldsShown = true;
+        }
+        else
+        {
+            Raylib.SwapScreenBuffer(); // afterwards the back buffer may hold anything
+            _backBufferHoldsShown = false;
+            if (_swapsLeft > 0) _swapsLeft--;
+        }
+        _anyShown = true;
+        _shownWidth = windowWidth;
+        _shownHeight = windowHeight;
+        _framesSinceDrawn = 0;
+    }
+
+    /// <summary>
+    /// The back buffer holds the last frame: draws the part that changed over it and shows that part.
+    /// Now and then the whole back buffer is shown again, should the window system have lost it.
+    /// </summary>
+    private void ShowChangedPart(Rect? damage)
+    {
+        var (x, y, w, h) = damage is { } changed ? FrameDamage.ToPixels(changed, Width, Height) : default;
+        if (w > 0 && h > 0)
+        {
+            Raylib.BeginDrawing();
+            _frameClip = new Rect(x, y, w, h);
+            DrawCalls(_frame);
+            _frameClip = null;
+            Rlgl.DrawRenderBatchActive();
+            PartlyDrawnFrames++;
+        }
+        else SkippedFrames++;
+        if (++_framesSinceDrawn >= RedrawAtLeastEveryFrames)
+        {
+            _presenter!.Present(0, 0, Width, Height, Height);
+            _framesSinceDrawn = 0;
+        }
+        else _presenter!.Present(x, y, w, h, Height);
     }
 
     /// <summary>Ends a frame that was left open (its drawing code threw), so the window keeps showing and reading input.</summary>
@@ -140,20 +201,25 @@ internal sealed unsafe partial class RaylibBackend
     private void DrawCalls(DrawList list)
     {
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        if (!CoversTheScreen(list)) Raylib.ClearBackground(ToRl(list.Clear));
         _clips.Clear();
+        // Drawing only a changed part: everything, the clear included, stays inside it.
+        if (_frameClip is { } part) ApplyClip(part);
+        if (!CoversTheScreen(list)) Raylib.ClearBackground(ToRl(list.Clear));
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var call = ref list[i];
             switch (call.Kind)
             {
-                case DrawKind.Quad: EmitQuad(call.Texture!, call.Source, call.Corners, call.Tint); break;
+                case DrawKind.Quad:
+                    if (_frameClip is { } clip && !clip.Overlaps(FrameDamage.BoundsOf(call, this))) break;
+                    EmitQuad(call.Texture!, call.Source, call.Corners, call.Tint);
+                    break;
                 case DrawKind.Text: EmitText(call.Text!, call.Position, call.FontSize, call.Tint, call.Rotation); break;
                 case DrawKind.PushClip: EmitPushClip(call.Source); break;
                 default: EmitPopClip(); break;
             }
         }
-        if (_clips.Count > 0)
+        if (_clips.Count > 0 || _frameClip is not null)
         {
             _clips.Clear();
             Raylib.EndScissorMode();
@@ -176,7 +242,7 @@ internal sealed unsafe partial class RaylibBackend
 
     private void EmitPushClip(Rect screenRect)
     {
-        var clip = _clips.Count > 0 ? Intersect(_clips[^1], screenRect) : screenRect;
+        var clip = _clips.Count > 0 ? Intersect(_clips[^1], screenRect) : _frameClip is { } part ? Intersect(part, screenRect) : screenRect;
         _clips.Add(clip);
         ApplyClip(clip);
     }
@@ -186,6 +252,7 @@ internal sealed unsafe partial class RaylibBackend
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
         if (_clips.Count > 0) ApplyClip(_clips[^1]);
+        else if (_frameClip is { } part) ApplyClip(part);
         else Raylib.EndScissorMode();
     }
 

@@ -38,6 +38,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (no display? run with --headless)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
         _x11 = X11Watch.Attach(_button);
+        _presenter = SubBufferPresenter.TryCreate();
         Raylib.SetTargetFPS(0); // the frames are paced by FramePacer
         Raylib.SetWindowMinSize(Math.Max(1, logicalWidth / 4), Math.Max(1, logicalHeight / 4));
         FitOnMonitor(logicalWidth, logicalHeight);
