@@ -36,12 +36,16 @@ internal static class PublisherScene
         loader.services = Template;
     }
 
-    /// <summary>The social login button, top left of the home screen, hidden for good after the first login.</summary>
+    /// <summary>
+    /// The social login button, top left of the home screen under the best score (clear of it and of
+    /// the title), hidden for good after the first login.
+    /// </summary>
     public static BXFacebookLoginButton AddLoginButton(RectTransform safe, ShellLooks looks)
     {
-        var holder = SceneKit.Rect("FacebookLogin", safe, SceneKit.TopLeft, new Vector2(84f, -40f), new Vector2(128f, 52f));
+        var size = new Vector2(112f, 38f);
+        var holder = SceneKit.Rect("FacebookLogin", safe, SceneKit.TopLeft, new Vector2(22f, -77f), size);
         var login = holder.gameObject.AddComponent<BXFacebookLoginButton>();
-        SceneKit.Button(LoginButtonName, holder, SceneKit.Centre, Vector2.zero, new Vector2(128f, 52f), looks.ButtonFace, ScenePalette.Blue, "Log in", 22, ScenePalette.Ink, login.Login);
+        SceneKit.Button(LoginButtonName, holder, SceneKit.Centre, Vector2.zero, size, looks.ButtonFace, ScenePalette.Blue, "Log in", 20, ScenePalette.Ink, login.Login);
         return login;
     }
 

@@ -71,8 +71,8 @@ internal static class ShellShop
         shop.shopUIParent = panel.gameObject;
 
         SceneKit.IconButton("CloseButton", panel, SceneKit.TopLeft, new Vector2(22f, -20f), 56f, looks.CloseButton, shop.CloseShop);
-        SceneKit.Label(SceneKit.Rect("Title", panel, SceneKit.Top, new Vector2(0f, -84f), new Vector2(400f, 50f)), "KNIFE SHOP", 40, ScenePalette.Gold);
-        shop.unlockKnifeCounterLbl = SceneKit.Label(SceneKit.Rect("Counter", panel, SceneKit.Top, new Vector2(0f, -136f), new Vector2(200f, 34f)), "", 28, ScenePalette.Ink);
+        SceneKit.Label(SceneKit.Rect("Title", panel, SceneKit.Top, new Vector2(0f, -76f), new Vector2(400f, 50f)), "KNIFE SHOP", 40, ScenePalette.Gold);
+        shop.unlockKnifeCounterLbl = SceneKit.Label(SceneKit.Rect("Counter", panel, SceneKit.Top, new Vector2(0f, -124f), new Vector2(200f, 34f)), "", 28, ScenePalette.Ink);
 
         BuildPreview(shop, panel, looks);
         BuildGrid(shop, panel);
@@ -90,22 +90,22 @@ internal static class ShellShop
 
     private static void BuildPreview(KnifeShop shop, RectTransform panel, ShellLooks looks)
     {
-        var area = SceneKit.Rect("Preview", panel, SceneKit.Top, new Vector2(0f, -172f), new Vector2(220f, 190f));
-        var rays = SceneKit.Rect("KnifeBackEffect1", area, SceneKit.Centre, Vector2.zero, new Vector2(300f, 300f));
+        var area = SceneKit.Rect("Preview", panel, SceneKit.Top, new Vector2(0f, -158f), new Vector2(220f, 172f));
+        var rays = SceneKit.Rect("KnifeBackEffect1", area, SceneKit.Centre, Vector2.zero, new Vector2(280f, 280f));
         SceneKit.Image(rays, looks.RayBurst, new Color(1f, 0.85f, 0.4f, 0.35f));
         rays.gameObject.AddComponent<UIRotate>().Speed = 25f;
         shop.knifeBackeffect1 = rays.gameObject;
-        var glow = SceneKit.Rect("KnifeBackEffect2", area, SceneKit.Centre, Vector2.zero, new Vector2(170f, 170f));
+        var glow = SceneKit.Rect("KnifeBackEffect2", area, SceneKit.Centre, Vector2.zero, new Vector2(160f, 160f));
         SceneKit.Image(glow, looks.Round, new Color(1f, 0.85f, 0.45f, 0.22f));
         shop.knifeBackeffect2 = glow.gameObject;
 
-        var unlocked = SceneKit.Rect("SelectedKnifeUnlock", area, SceneKit.Centre, Vector2.zero, new Vector2(48f, 220f));
+        var unlocked = SceneKit.Rect("SelectedKnifeUnlock", area, SceneKit.Centre, Vector2.zero, new Vector2(44f, 200f));
         unlocked.localRotation = KnifeSlant;
         var picture = SceneKit.Image(unlocked, null, Color.white);
         picture.preserveAspect = true;
         shop.selectedKnifeImageUnlock = picture;
 
-        var locked = SceneKit.Rect("SelectedKnifeLock", area, SceneKit.Centre, Vector2.zero, new Vector2(48f, 220f));
+        var locked = SceneKit.Rect("SelectedKnifeLock", area, SceneKit.Centre, Vector2.zero, new Vector2(44f, 200f));
         locked.localRotation = KnifeSlant;
         var shadow = SceneKit.Image(locked, null, LockedTint);
         shadow.preserveAspect = true;
@@ -119,7 +119,7 @@ internal static class ShellShop
     private static void BuildGrid(KnifeShop shop, RectTransform panel)
     {
         float side = Columns * CellSize + (Columns - 1) * CellSpacing;
-        var view = SceneKit.Rect("ScrollView", panel, SceneKit.Top, new Vector2(0f, -368f), new Vector2(side, side));
+        var view = SceneKit.Rect("ScrollView", panel, SceneKit.Top, new Vector2(0f, -338f), new Vector2(side, side));
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
@@ -143,7 +143,8 @@ internal static class ShellShop
 
     private static Button PriceButton(string name, RectTransform panel, float x, string caption, Color color, ShellLooks looks, Action onClick)
     {
-        var rt = SceneKit.Rect(name, panel, SceneKit.Bottom, new Vector2(x, 26f), new Vector2(230f, 84f));
+        // Above the bottom strip a banner may take (60 pixels), so the price always shows.
+        var rt = SceneKit.Rect(name, panel, SceneKit.Bottom, new Vector2(x, 68f), new Vector2(230f, 76f));
         var face = SceneKit.Image(rt, looks.ButtonFace, color, raycastTarget: true);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
