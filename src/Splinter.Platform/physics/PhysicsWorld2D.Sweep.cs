@@ -41,8 +41,8 @@ public sealed partial class PhysicsWorld2D
 
     private readonly List<SweptTouch> _sweptTouches = new(8);
 
-    // The shapes as the time-of-impact routine reads them, one per shape, refilled in place.
-    private readonly Dictionary<Shape, DistanceProxy> _proxies = new(ReferenceEqualityComparer.Instance);
+    // The shapes as the time-of-impact routine reads them, one per shape (made with the shape's fixture), refilled in place.
+    private readonly Dictionary<Shape, DistanceProxy> _proxies = new(128, ReferenceEqualityComparer.Instance);
 
     private void SweepContinuousBodies(float h)
     {

@@ -96,7 +96,11 @@ public sealed partial class PhysicsWorld2D
             var f = spare.Pop();
             if (c.Reshape(f.Shape, placement)) fixture = f;
         }
-        fixture ??= new Fixture(c.CreateShape(placement));
+        if (fixture is null)
+        {
+            fixture = new Fixture(c.CreateShape(placement));
+            ProxyOf(fixture.Shape); // made now, not in the middle of play when a sweep first reaches it
+        }
         c.SetUpFixture(fixture);
         c._fixture = fixture;
         c._attachedBody = rb;
