@@ -95,7 +95,7 @@ public partial class GamePlayManager
         AdTally.Current.ContinuesUsed++;
         var counter = KnifeCounter.intance;
         if (counter != null) counter.setHitedKnife(totalSpawnKnife);
-        if (KnifeSpawnPoint != null && KnifeSpawnPoint.childCount == 0) StartCoroutine(GenerateKnife());
+        if (KnifeSpawnPoint != null && KnifeSpawnPoint.childCount == 0) StartKnifeSpawn();
     }
 
     /// <summary>The advertisement ended without a reward.</summary>

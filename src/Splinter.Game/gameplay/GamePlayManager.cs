@@ -71,6 +71,8 @@ public partial class GamePlayManager : MonoBehaviour
     private Coroutine? currentShowingAdsPopup;
 
     private WaitUntil? _spawnPointEmpty;
+    // The knife spawns started per throw, stage and continue; one that has run to its end is used again.
+    private readonly List<KnifeSpawnRoutine> _knifeSpawns = new(2);
     private Action? _backgroundChange;
     private Action? _onUpdatedABTest;
     private FirebaseRemoteConfigController? _remoteConfig;
@@ -149,7 +151,7 @@ public partial class GamePlayManager : MonoBehaviour
         if (counter != null) counter.setHitedKnife(totalSpawnKnife);
         currentKnife.ThrowKnife();
         if (currentKnife.isFire) RunTally.Current.KnivesThrown++;
-        StartCoroutine(GenerateKnife());
+        StartKnifeSpawn();
     }
 
     /// <summary>Starts a run: score 0, stage 1 (or <see cref="cLevel"/> when debugging), no continues used.</summary>
@@ -170,7 +172,7 @@ public partial class GamePlayManager : MonoBehaviour
         var counter = KnifeCounter.intance;
         if (counter != null && currentCircle != null) counter.setUpCounter(currentCircle.totalKnife);
         totalSpawnKnife = 0;
-        StartCoroutine(GenerateKnife());
+        StartKnifeSpawn();
     }
 
     /// <summary>Creates the target of the current stage and pops it in; a boss asks for the knives its stage calls for (<see cref="BossKnives"/>).</summary>
@@ -216,11 +218,30 @@ public partial class GamePlayManager : MonoBehaviour
     /// <summary>Waits until the last knife has left the spawn point, then spawns the next one if the stage has one left.</summary>
     public IEnumerator GenerateKnife()
     {
-        _spawnPointEmpty ??= new WaitUntil(SpawnPointIsEmpty);
-        yield return _spawnPointEmpty;
-        if (currentCircle == null || totalSpawnKnife >= currentCircle.totalKnife || GameManager.isGameOver) yield break;
+        KnifeSpawnRoutine? free = null;
+        foreach (var spawn in _knifeSpawns)
+        {
+            if (spawn.IsRunning) continue;
+            free = spawn;
+            break;
+        }
+        if (free is null) _knifeSpawns.Add(free = new KnifeSpawnRoutine(this));
+        free.Restart();
+        return free;
+    }
+
+    /// <summary>Starts <see cref="GenerateKnife"/> (without a handle, so that a throw allocates nothing).</summary>
+    private void StartKnifeSpawn() => RunCoroutine(GenerateKnife());
+
+    /// <summary>The wait of <see cref="GenerateKnife"/>: until the last knife has left the spawn point.</summary>
+    internal WaitUntil SpawnPointEmpty => _spawnPointEmpty ??= new WaitUntil(SpawnPointIsEmpty);
+
+    /// <summary>The end of <see cref="GenerateKnife"/>: the next knife, if the stage has one left.</summary>
+    internal void SpawnNextKnife()
+    {
+        if (currentCircle == null || totalSpawnKnife >= currentCircle.totalKnife || GameManager.isGameOver) return;
         var template = GameManager.selectedKnifePrefab != null ? GameManager.selectedKnifePrefab : knifePrefab;
-        if (template == null || KnifeSpawnPoint == null) yield break;
+        if (template == null || KnifeSpawnPoint == null) return;
         totalSpawnKnife++;
         var knife = Instantiate(template, KnifeSpawnPoint.position + new Vector3(0f, -SpawnDrop, 0f), 0f, KnifeSpawnPoint);
         var t = knife.transform;

@@ -79,6 +79,15 @@ public class Behaviour : Component
     /// <summary>Runs <paramref name="routine"/> up to its first wait now, then resumes it each frame.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="StartCoroutine(IEnumerator)"/> does, in the same
+    /// order and with the same timing, but hands out no handle: the scheduler reuses its bookkeeping, so
+    /// a routine object that is itself reused starts without allocating (for routines started every few
+    /// frames). It cannot be waited for or stopped by handle; <see cref="StopCoroutine(IEnumerator)"/>,
+    /// <see cref="StopAllCoroutines"/> and deactivation stop it as any other.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => Engine.Current.Routines.StartUnhandled(this, routine);
+
     /// <summary>Starts the parameterless method named <paramref name="methodName"/> that returns IEnumerator.</summary>
     public Coroutine? StartCoroutine(string methodName) => Engine.Current.Routines.StartByName(this, methodName);
 

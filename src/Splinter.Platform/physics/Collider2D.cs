@@ -50,7 +50,11 @@ public abstract class Collider2D : Component
         set
         {
             _isTrigger = value;
-            if (_fixture is not null) _fixture.IsSensor = value;
+            if (_fixture is not null)
+            {
+                _fixture.IsSensor = value;
+                ApplyTriggerFilter(_fixture);
+            }
         }
     }
 
@@ -112,6 +116,19 @@ public abstract class Collider2D : Component
         fixture.IsSensor = _isTrigger;
         fixture.Friction = DefaultFriction;
         fixture.Restitution = 0f;
+    }
+
+    /// <summary>
+    /// A trigger's fixture is a sensor that the library pairs with nothing: the world finds trigger
+    /// overlaps itself (the library's sensor test allocates on every call), at the poses the library
+    /// would have tested them at.
+    /// </summary>
+    /// <remarks>The library refilters through the fixture's body, so this is applied once the fixture is on one.</remarks>
+    internal static void ApplyTriggerFilter(Fixture fixture)
+    {
+        if (fixture.Body is null) return;
+        var wanted = fixture.IsSensor ? Category.None : Category.All;
+        if (fixture.CollidesWith != wanted) fixture.CollidesWith = wanted;
     }
 
     // ---- engine hooks ----

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld2D
     private readonly Collision2D _collision = new();
 
     private readonly QueryReportFixtureDelegate _kinematicQuery;
+    private readonly QueryReportFixtureDelegate _triggerQuery;
     private Collider2D? _queryCollider;
     private Fixture? _queryFixture;
 
@@ -39,10 +40,57 @@ public sealed partial class PhysicsWorld2D
     private static long PairKey(int x, int y)
         => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
+    /// <summary>
+    /// Before the library steps: the touches of this step start empty, and the trigger overlaps where a
+    /// dynamic body takes part are found at the poses the step starts from, which is where the library's
+    /// own sensor contacts would test them (its test allocates; triggers are paired with nothing there).
+    /// </summary>
+    private void CollectTriggerTouches()
+    {
+        _touchingNext.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var f = c._fixture;
+            if (f is null || !f.IsSensor) continue;
+            var body = f.Body;
+            if (body is null || !body.Enabled || f.ProxyCount == 0) continue;
+            WorldBox(f, out var box);
+            _queryCollider = c;
+            _queryFixture = f;
+            _world.QueryAABB(_triggerQuery, ref box);
+        }
+        _queryCollider = null;
+        _queryFixture = null;
+    }
+
+    private bool OnTriggerQuery(Fixture other)
+    {
+        var mine = _queryFixture!;
+        var myBody = mine.Body;
+        var otherBody = other.Body;
+        if (ReferenceEquals(otherBody, myBody) || other.Tag is not Collider2D oc) return true;
+        // Without a dynamic body the pair is the kinematic pass's (after the step), as it always was.
+        if (myBody.BodyType != BodyType.Dynamic && otherBody.BodyType != BodyType.Dynamic) return true;
+        // The library leaves the contacts of resting bodies as they were: so does this.
+        if (!IsActive(myBody) && !IsActive(otherBody))
+        {
+            long key = PairKey(_queryCollider!._id, oc._id);
+            if (_touching.Contains(key)) _touchingNext.Add(key);
+            return true;
+        }
+        myBody.GetTransform(out var xa);
+        otherBody.GetTransform(out var xb);
+        if (ShapeOverlap.Test(mine.Shape, ref xa, other.Shape, ref xb))
+            AddTouch(_touchingNext, _queryCollider!, oc, null);
+        return true;
+    }
+
+    private static bool IsActive(Body body) => body.Awake && body.BodyType != BodyType.Static;
+
     private void CollectTouches()
     {
         var next = _touchingNext;
-        next.Clear();
         var head = _world.ContactList;
         for (var contact = head.Next; !ReferenceEquals(contact, head); contact = contact.Next)
         {

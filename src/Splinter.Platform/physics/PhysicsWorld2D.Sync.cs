@@ -62,7 +62,11 @@ public sealed partial class PhysicsWorld2D
             c._shapePlacement = placement;
             var fixture = c._fixture!;
             var body = c._fixtureBody!;
-            if (fixture.Body is null) body.Add(fixture);
+            if (fixture.Body is null)
+            {
+                body.Add(fixture);
+                Collider2D.ApplyTriggerFilter(fixture);
+            }
             // Re-placing the body where it is recomputes its fixtures' broad-phase boxes from their shapes
             // and pairs a grown shape with what it now reaches, as a new fixture would be.
             else if (reshape) RefreshBroadPhase(body);
@@ -92,7 +96,11 @@ public sealed partial class PhysicsWorld2D
             var f = spare.Pop();
             if (c.Reshape(f.Shape, placement)) fixture = f;
         }
-        fixture ??= new Fixture(c.CreateShape(placement));
+        if (fixture is null)
+        {
+            fixture = new Fixture(c.CreateShape(placement));
+            ProxyOf(fixture.Shape); // made now, not in the middle of play when a sweep first reaches it
+        }
         c.SetUpFixture(fixture);
         c._fixture = fixture;
         c._attachedBody = rb;

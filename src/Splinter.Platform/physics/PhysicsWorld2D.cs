@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld2D
         _engine = engine;
         _world = new AetherWorld(_gravity.ToAether());
         _kinematicQuery = OnKinematicQuery;
+        _triggerQuery = OnTriggerQuery;
+        _sweepQuery = OnSweepQuery;
         _pointQuery = OnPointQuery;
         _circleQuery = OnCircleQuery;
         _rayQuery = OnRayQuery;
@@ -89,13 +91,17 @@ public sealed partial class PhysicsWorld2D
         {
             SyncStructure();
             PrepareStep(h);
+            SweepContinuousBodies(h);
+            CollectTriggerTouches();
             _world.Step(h);
+            FinishSweptTouches(h);
             FinishStep();
             CollectTouches();
         }
         catch (Exception ex)
         {
             _begins.Clear();
+            _sweptTouches.Clear();
             _engine.ReportException(ex, null);
         }
         stepCount++;
@@ -191,6 +197,7 @@ public sealed partial class PhysicsWorld2D
         _spareCircles.Clear();
         _spareBoxes.Clear();
         _spareBodies.Clear();
+        _proxies.Clear();
         _world.Clear();
     }
 
@@ -239,7 +246,13 @@ public sealed partial class PhysicsWorld2D
     /// <summary>A body in the world at the given pose, as the library would make it: a spare one set back to new, or a new one.</summary>
     internal Body NewBody(AVec position, float angle, BodyType type)
     {
-        if (_spareBodies.Count == 0) return _world.CreateBody(position, angle, type);
+        if (_spareBodies.Count == 0)
+        {
+            var made = _world.CreateBody(position, angle, type);
+            // The library's continuous pass allocates for every pair it tests: the world sweeps itself (PhysicsWorld2D.Sweep.cs).
+            made.IgnoreCCD = true;
+            return made;
+        }
         var body = _spareBodies.Pop();
         // Out of the world these only store the values; adding the body places it, as for a new one.
         body.Position = position;

@@ -34,6 +34,11 @@ public sealed partial class Rigidbody2D
     private float _angularVelocityBeforeMove;
     private AVec _frozenPosition;
 
+    // Speed a sweep held back for the step (it ends the step where the body first touches something), given back after it.
+    private bool _sweepHeldBack;
+    private AVec _sweepCut;
+    private float _sweepCutTurn;
+
     /// <summary>The velocity the body carried into the last step (before contacts changed it).</summary>
     internal AVec _stepVelocity;
 
@@ -173,10 +178,30 @@ public sealed partial class Rigidbody2D
         _stepVelocity = body.LinearVelocity;
     }
 
+    /// <summary>The sweep took <paramref name="cut"/> (and <paramref name="cutTurn"/>) off this step's motion: they come back after the step.</summary>
+    internal void HoldBackForSweep(AVec cut, float cutTurn)
+    {
+        _sweepHeldBack = true;
+        _sweepCut = cut;
+        _sweepCutTurn = cutTurn;
+    }
+
+    /// <summary>The world settled the touch that stopped the body: nothing is given back.</summary>
+    internal void TakeSweepHoldBack() => _sweepHeldBack = false;
+
     internal void FinishStep()
     {
         var body = _body;
         if (body is null || !body.Enabled) return;
+        if (_sweepHeldBack)
+        {
+            _sweepHeldBack = false;
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                body.LinearVelocity += _sweepCut;
+                if (!body.FixedRotation) body.AngularVelocity += _sweepCutTurn;
+            }
+        }
         if (_impliedMotion)
         {
             _impliedMotion = false;
@@ -243,6 +268,7 @@ public sealed partial class Rigidbody2D
         _syncedVersion = -1;
         _hasStepPose = false;
         _impliedMotion = false;
+        _sweepHeldBack = false;
         _hasMovePosition = false;
         _hasMoveRotation = false;
         _moveApplied = false;

@@ -25,6 +25,7 @@ public sealed partial class Rigidbody2D : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private RigidbodyConstraints2D _constraints;
+    internal CollisionDetectionMode2D _collisionDetectionMode = CollisionDetectionMode2D.Continuous;
     // Velocities kept while no physics body exists (templates); a live body holds its own.
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -42,6 +43,16 @@ public sealed partial class Rigidbody2D : Component
             ForgetStepPose();
             RefreshContacts();
         }
+    }
+
+    /// <summary>
+    /// Whether a dynamic body's path is swept against static and kinematic colliders each step
+    /// (Continuous, the default: it cannot pass through them however fast it goes) or only where it ends up.
+    /// </summary>
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _collisionDetectionMode;
+        set => _collisionDetectionMode = value;
     }
 
     /// <summary>Kinematic when true, dynamic when set to false.</summary>

@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
     private readonly List<Coroutine> _routines = new(128);
     private readonly List<DelayedInvoke> _invokes = new(32);
     private readonly Stack<DelayedInvoke> _invokePool = new(32);
+    private readonly Stack<Coroutine> _routinePool = new(16);
 
     internal RoutineScheduler(Engine engine) { _engine = engine; }
 
@@ -22,20 +23,50 @@ public sealed class RoutineScheduler
 
     // ---- routines ----
 
-    internal Coroutine Start(Behaviour host, IEnumerator routine)
+    internal Coroutine Start(Behaviour host, IEnumerator routine) => Start(host, routine, pooled: false);
+
+    /// <summary>
+    /// Starts a routine whose handle nobody gets: its bookkeeping comes from a pool and goes back once
+    /// the routine is done, so (with a routine object that is itself reused) the start allocates nothing.
+    /// </summary>
+    internal void StartUnhandled(Behaviour host, IEnumerator routine) => Start(host, routine, pooled: true);
+
+    private Coroutine Start(Behaviour host, IEnumerator routine, bool pooled)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine(host);
+        var co = pooled && _routinePool.Count > 0 ? Reset(_routinePool.Pop(), host) : new Coroutine(host) { pooled = pooled };
         co.stack.Push(routine);
         if (!host.gameObject.activeInHierarchy)
         {
             Debug.LogError($"Coroutine couldn't be started because the game object '{host.name}' is inactive!");
             co.isDone = true;
+            if (pooled) Recycle(co);
             return co;
         }
         _routines.Add(co);
         Step(co);
         return co;
+    }
+
+    /// <summary>A pooled routine record made as good as new for <paramref name="host"/>.</summary>
+    private static Coroutine Reset(Coroutine co, Behaviour host)
+    {
+        co.host = host;
+        co.wait = WaitKind.NextFrame;
+        co.resumeAt = 0;
+        co.heldLeft = 0;
+        co.lastStepFrame = 0;
+        co.isDone = false;
+        return co;
+    }
+
+    private void Recycle(Coroutine co)
+    {
+        co.stack.Clear();
+        co.custom = null;
+        co.awaited = null;
+        co.host = null!;
+        _routinePool.Push(co);
     }
 
     internal Coroutine? StartByName(Behaviour host, string methodName)
@@ -212,6 +243,7 @@ public sealed class RoutineScheduler
         {
             var co = _routines[r];
             if (!co.isDone) _routines[w++] = co;
+            else if (co.pooled) Recycle(co);
         }
         if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }

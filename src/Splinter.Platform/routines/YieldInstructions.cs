@@ -52,7 +52,8 @@ public sealed class Coroutine : YieldInstruction
 {
     internal Coroutine(Behaviour host) { this.host = host; }
 
-    internal readonly Behaviour host;
+    internal Behaviour host;
+    internal bool pooled;       // started without a handle: the scheduler reuses it once it is done
     internal readonly Stack<System.Collections.IEnumerator> stack = new(2);
     internal WaitKind wait;
     internal double resumeAt;

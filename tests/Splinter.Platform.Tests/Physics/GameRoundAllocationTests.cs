@@ -19,7 +19,7 @@ public sealed class GameRoundAllocationTests
     private const int ThrowsPerStage = StageFrames / ThrowEvery;
 
     [Fact]
-    public void Steady_stages_allocate_nothing_in_the_physics()
+    public void Steady_stages_allocate_nothing_in_the_physics_also_while_a_knife_flies()
     {
         using var engine = new PlatformEngine();
         var round = new Round();
@@ -47,12 +47,11 @@ public sealed class GameRoundAllocationTests
         Assert.True(round.appleTouches > applesAfterWarmUp, "the thrown knives pass the apples");
         Assert.Equal(0, engine.ExceptionCount);
         // Popping in, turning, switching colliders on and off, re-parenting: shapes change in place and
-        // switched-off fixtures are kept, so not a byte.
+        // switched-off fixtures are kept; a knife in flight is swept and its apples found by the world
+        // itself (the library's own passes copy the shapes' corners for every pair), so not a byte.
         Assert.Equal(0L, stillBytes);
-        // A knife in flight near the target, its knives or an apple makes the physics library copy the shapes'
-        // corners into a new list for each continuous-collision or trigger test of a pair (its distance
-        // proxies): some 100 bytes per pair and step, out of our reach. Nothing of ours adds to that.
-        Assert.True(flightFrames > 0 && flightBytes <= flightFrames * 128L, $"{flightBytes} bytes over {flightFrames} frames with a knife in flight");
+        Assert.True(flightFrames > 0, "knives were in flight");
+        Assert.True(flightBytes == 0, $"{flightBytes} bytes over {flightFrames} frames with a knife in flight");
     }
 
     /// <summary>The scene and its frame script; nothing here allocates after the set-up.</summary>
