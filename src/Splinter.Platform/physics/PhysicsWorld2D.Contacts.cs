@@ -48,17 +48,25 @@ public sealed partial class PhysicsWorld2D
     private void CollectTriggerTouches()
     {
         _touchingNext.Clear();
+        QueryAround(static (f, _) => f.IsSensor, _triggerQuery);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="query"/> over whatever overlaps the box of each collider in the world that
+    /// <paramref name="takes"/> picks; the query reads the collider and its fixture from the fields.
+    /// </summary>
+    private void QueryAround(Func<Fixture, Body, bool> takes, QueryReportFixtureDelegate query)
+    {
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             var f = c._fixture;
-            if (f is null || !f.IsSensor) continue;
-            var body = f.Body;
-            if (body is null || !body.Enabled || f.ProxyCount == 0) continue;
+            var body = f?.Body;
+            if (f is null || body is null || !body.Enabled || f.ProxyCount == 0 || !takes(f, body)) continue;
             WorldBox(f, out var box);
             _queryCollider = c;
             _queryFixture = f;
-            _world.QueryAABB(_triggerQuery, ref box);
+            _world.QueryAABB(query, ref box);
         }
         _queryCollider = null;
         _queryFixture = null;
@@ -104,23 +112,7 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>The library only makes contacts where a dynamic body takes part; this finds the overlaps of kinematic bodies with kinematic and static ones.</summary>
-    private void CollectKinematicTouches()
-    {
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var f = c._fixture;
-            if (f is null) continue;
-            var body = f.Body;
-            if (body is null || body.BodyType != BodyType.Kinematic || !body.Enabled || f.ProxyCount == 0) continue;
-            WorldBox(f, out var box);
-            _queryCollider = c;
-            _queryFixture = f;
-            _world.QueryAABB(_kinematicQuery, ref box);
-        }
-        _queryCollider = null;
-        _queryFixture = null;
-    }
+    private void CollectKinematicTouches() => QueryAround(static (_, body) => body.BodyType == BodyType.Kinematic, _kinematicQuery);
 
     private bool OnKinematicQuery(Fixture other)
     {
