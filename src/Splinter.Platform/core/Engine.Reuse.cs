@@ -177,6 +177,8 @@ public sealed partial class Engine
 
     private static object? RemapValueInto(object v, object? old, Func<object?, object?> remap)
     {
+        // The copy's own buffer, which it took back for reuse (a particle pool): it stays the copy's, as it is.
+        if (ReferenceEquals(v, old) && v is Array or IList) return v;
         switch (v)
         {
             case Object: return remap(v);
