@@ -12,6 +12,7 @@ namespace Splinter.Game.Gameplay;
 public partial class GamePlayManager
 {
     private Action<bool>? _onRewardVideoWatched;
+    private GameOverLines? _gameOverLines;
     // The continue offer's countdown: the routine object last started, and whether it still counts (not stopped).
     private RoutinePool<OfferCountdown>? _countdowns;
     private OfferCountdown? _countdown;
@@ -22,9 +23,9 @@ public partial class GamePlayManager
     {
         GameManager.isGameOver = true;
         RunTally.Current.RunsLost++;
-        Debug.Log("gameover  " + GameManager.score + "/" + GameManager.HighScore);
+        Debug.Log((_gameOverLines ??= new GameOverLines()).Score(GameManager.score, GameManager.HighScore));
         bool ads = IsAdAvailable();
-        Debug.Log("_usedAdContinue = " + _usedAdContinue + "   _totalContinues = " + _totalContinues + "  ads: " + (ads ? "True" : "False"));
+        Debug.Log(_gameOverLines.Continues(_usedAdContinue, _totalContinues, ads));
         if (_usedAdContinue < _totalContinues && ads)
         {
             _countdownOn = true;

@@ -71,6 +71,14 @@ public partial class GamePlayManager : MonoBehaviour
     // The knife spawns started per throw, stage and continue; one that has ended is used again.
     private RoutinePool<KnifeSpawnRoutine>? _knifeSpawns;
     private RoutinePool<BossBanner>? _banners;
+    private Dictionary<string, string>? _clearedStats;
+
+    /// <summary>
+    /// Whether cleared stages are reported to the statistics server (always, in the game). A report is a
+    /// request's text handed to the server's queue: tests that weigh the memory of play leave it out and
+    /// weigh it on its own.
+    /// </summary>
+    internal bool ReportsClearedStages { get; set; } = true;
     private Action? _backgroundChange;
     private Action? _onUpdatedABTest;
     private FirebaseRemoteConfigController? _remoteConfig;
@@ -159,6 +167,7 @@ public partial class GamePlayManager : MonoBehaviour
         GameManager.isGameOver = false;
         _usedAdContinue = 0;
         if (isDebug) GameManager.Stage = cLevel;
+        LabelTexts.PrepareForPlay(GameManager.Stage, GameManager.Apple);
         setupGame();
     }
 
@@ -185,7 +194,7 @@ public partial class GamePlayManager : MonoBehaviour
         {
             var boss = BossPrefabs[GameRandom.Range(0, BossPrefabs.Length)];
             template = boss.BossPrefab;
-            currentBossName = "Boss : " + boss.Bossname;
+            currentBossName = boss.Label;
             UpdateLable();
         }
         if (template == null || circleSpawnPoint == null)
@@ -270,13 +279,13 @@ public partial class GamePlayManager : MonoBehaviour
     // The statistics server hears of every cleared stage: its number (scaled by the score multiplier) and whether it was a boss.
     private void ReportClearedStage()
     {
+        if (!ReportsClearedStages) return;
         var sender = NetworkStatsSender.instance;
         if (sender == null) return;
-        var stats = new Dictionary<string, string>
-        {
-            ["score"] = sender!.GetScoreMultiplied(GameManager.Stage).ToString(CultureInfo.InvariantCulture),
-            ["is_boss"] = IsBoss ? "True" : "False",
-        };
+        // One dictionary, filled anew for every report: the sender reads it at once.
+        var stats = _clearedStats ??= new Dictionary<string, string>(2, StringComparer.Ordinal);
+        stats["score"] = LabelTexts.Number(sender!.GetScoreMultiplied(GameManager.Stage));
+        stats["is_boss"] = IsBoss ? "True" : "False";
         sender.SubmitCustomStats(stats, isNewRecord: true);
     }
 
