@@ -134,6 +134,23 @@ public abstract class GdprDependAnalyticsService<T, T_params> : SingletonMono<T>
     /// <summary>Writes "Analytics [name]: message" to the engine log when the sink's log is on.</summary>
     public void Log(string msg)
     {
-        if (_isLog) Debug.Log("Analytics [" + _name + "]: " + msg);
+        if (_isLog) Debug.Log(LineOf(msg));
     }
+
+    // A message written in the code (a literal: interned) becomes its line once per sink, as every event
+    // logs the same few; a message made at run time is made into its line each time.
+    private string LineOf(string msg)
+    {
+        if (msg is null || !ReferenceEquals(string.IsInterned(msg), msg)) return "Analytics [" + _name + "]: " + msg;
+        if (_lines is null || !ReferenceEquals(_linesName, _name))
+        {
+            _lines = new Dictionary<string, string>(ReferenceEqualityComparer.Instance);
+            _linesName = _name;
+        }
+        if (!_lines.TryGetValue(msg, out var line)) _lines[msg] = line = "Analytics [" + _name + "]: " + msg;
+        return line;
+    }
+
+    private Dictionary<string, string>? _lines;
+    private string? _linesName;
 }

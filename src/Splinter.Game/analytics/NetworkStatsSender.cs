@@ -43,6 +43,8 @@ public sealed class NetworkStatsSender : GdprDependAnalyticsService<NetworkStats
     public int _requestTimeout = 3;
 
     private readonly Queue<string> _outbox = new();
+    private StringBuilder? _url;
+    private string? _base, _baseServer, _baseGame, _baseGaid;
     private bool _isSending;
     private WaitUntil? _online;
 
@@ -151,14 +153,23 @@ public sealed class NetworkStatsSender : GdprDependAnalyticsService<NetworkStats
 
     // ---- what is reported ----
 
-    /// <summary>One request with the pairs of <paramref name="stats"/>, in order, then "is_new_record".</summary>
+    /// <summary>
+    /// One request with the pairs of <paramref name="stats"/>, in order, then "is_new_record". The request's
+    /// text is put together in a buffer kept for it: the text itself is all a report makes (a dictionary is
+    /// walked without an enumerator object).
+    /// </summary>
     public void SubmitCustomStats(IEnumerable<KeyValuePair<string, string>> stats, bool isNewRecord)
     {
-        var url = new StringBuilder(_StatsStringBase());
-        if (stats is not null) foreach (var (key, value) in stats) url.Append(_StatsStringParameter(key, value));
-        url.Append(_StatsStringIsNewRecord(isNewRecord));
+        var url = (_url ??= new StringBuilder(256)).Clear().Append(_StatsStringBase());
+        if (stats is Dictionary<string, string> pairs) foreach (var (key, value) in pairs) AppendParameter(url, key, value);
+        else if (stats is not null) foreach (var (key, value) in stats) AppendParameter(url, key, value);
+        AppendParameter(url, "is_new_record", isNewRecord ? "True" : "False");
         LogEvent(url.ToString());
     }
+
+    // "&" + name + "=" + value, both escaped (a text with nothing to escape is appended as it is).
+    private static void AppendParameter(StringBuilder url, string? name, string? value)
+        => url.Append('&').Append(Uri.EscapeDataString(name ?? "")).Append('=').Append(Uri.EscapeDataString(value ?? ""));
 
     public void SubmitScore(int score, bool isNewRecord)
         => LogEvent(_StatsStringBase() + _StatsStringScore(GetScoreMultiplied(score)) + _StatsStringIsNewRecord(isNewRecord));
@@ -169,8 +180,17 @@ public sealed class NetworkStatsSender : GdprDependAnalyticsService<NetworkStats
     public void SubmitScoreAmount(int score, int amount, bool isNewRecord)
         => LogEvent(_StatsStringBase() + _StatsStringScore(GetScoreMultiplied(score)) + _StatsStringAmount(amount) + _StatsStringIsNewRecord(isNewRecord));
 
+    /// <summary>The address and the game's pairs every request starts with (made again only when one of its parts changed).</summary>
     public string _StatsStringBase()
-        => PublisherSettings.StatsBaseUrl + "game_progress?game_id=" + Uri.EscapeDataString(Application.identifier) + GaidPair + Uri.EscapeDataString(_gaid);
+    {
+        string server = PublisherSettings.StatsBaseUrl, game = Application.identifier, gaid = _gaid;
+        if (_base is null || !ReferenceEquals(server, _baseServer) || !ReferenceEquals(game, _baseGame) || !ReferenceEquals(gaid, _baseGaid))
+        {
+            _base = server + "game_progress?game_id=" + Uri.EscapeDataString(game) + GaidPair + Uri.EscapeDataString(gaid);
+            (_baseServer, _baseGame, _baseGaid) = (server, game, gaid);
+        }
+        return _base;
+    }
 
     /// <summary>"&amp;" + name + "=" + value, both escaped.</summary>
     public string _StatsStringParameter(string name, string value) => "&" + Uri.EscapeDataString(name ?? "") + "=" + Uri.EscapeDataString(value ?? "");
@@ -199,7 +219,7 @@ public sealed class NetworkStatsSender : GdprDependAnalyticsService<NetworkStats
 
     public int GetScoreMultiplied(int score)
     {
-        Log("SCORE " + score + " MULT " + _scoreMultiplier);
+        if (_isLog) Log("SCORE " + score + " MULT " + _scoreMultiplier);
         CheckMultiplierDuration();
         return score * _scoreMultiplier;
     }

@@ -12,8 +12,19 @@ public static class Coroutines
     /// <summary>Makes sure a <see cref="HelperMono"/> exists.</summary>
     public static void CheckHelperMono() => EnsureHelper();
 
-    /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds of game time later (0: in the next frame).</summary>
-    public static void ActionDelayed(Action action, float delay) => EnsureHelper().StartCoroutine(Waiting(action, delay));
+    private static readonly EngineSlot<RoutinePool<DelayedAction>> Delays = new();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, <paramref name="delay"/> seconds of game time later (0: in the
+    /// next frame). It waits as <see cref="Waiting"/> does, in a routine object that is used again, so a
+    /// delayed action allocates nothing once as many have waited at once.
+    /// </summary>
+    public static void ActionDelayed(Action action, float delay)
+    {
+        var helper = EnsureHelper();
+        var waiting = Delays.GetOrCreate(static _ => new RoutinePool<DelayedAction>(static () => new DelayedAction())).Next();
+        helper.RunCoroutine(waiting.Wait(action, delay));
+    }
 
     /// <summary>Runs <paramref name="action"/> once, in the next frame.</summary>
     public static void ActionDelayed(Action action) => ActionDelayed(action, 0f);
@@ -36,5 +47,34 @@ public static class Coroutines
         // In the frame the helper was destroyed the singleton gives none: make a fresh one anyway.
         var go = new GameObject("MonoHelper");
         return go.AddComponent<HelperMono>();
+    }
+}
+
+/// <summary><see cref="Coroutines.Waiting"/> as a routine object that is used again.</summary>
+internal sealed class DelayedAction : ReusableRoutine
+{
+    private readonly WaitForSeconds _delay = new(0f);
+    private Action? _action;
+
+    /// <summary>Sets the wait up: <paramref name="delay"/> seconds (0: one frame), then <paramref name="action"/>; returns it, to be started.</summary>
+    public IEnumerator Wait(Action action, float delay)
+    {
+        _action = action;
+        _delay.seconds = delay;
+        return this;
+    }
+
+    protected override bool Next(int step, out object? wait)
+    {
+        if (step == 0)
+        {
+            wait = _delay.seconds != 0f ? _delay : null;
+            return true;
+        }
+        wait = null;
+        var action = _action;
+        _action = null;
+        action?.Invoke();
+        return false;
     }
 }

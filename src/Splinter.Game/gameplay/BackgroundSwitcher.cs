@@ -25,6 +25,7 @@ public class BackgroundSwitcher : MonoBehaviour
 
     private BackgroundSwitcherController? _subscribed;
     private Action? _change;
+    private RoutinePool<BackgroundFade>? _fades;
 
     protected override void Awake()
     {
@@ -110,7 +111,7 @@ public class BackgroundSwitcher : MonoBehaviour
     {
         var controller = BackgroundSwitcherController.instance;
         if (controller == null || !controller.isChangeBackgrounds) return;
-        if (HasFader && gameObject.activeInHierarchy) StartCoroutine(Fade());
+        if (HasFader && gameObject.activeInHierarchy) RunCoroutine(Fade());
         SetSprite();
     }
 
@@ -124,23 +125,24 @@ public class BackgroundSwitcher : MonoBehaviour
     }
 
     /// <summary>Lays the old picture on top and fades it out.</summary>
-    public IEnumerator Fade()
+    public IEnumerator Fade() => (_fades ??= new RoutinePool<BackgroundFade>(() => new BackgroundFade(this))).Next();
+
+    /// <summary>The fade's start: the fader shows the old picture, opaque. Returns the fader.</summary>
+    internal GameObject BeginFade()
     {
         var fader = FaderObject!;
         fader.SetActive(true);
+        SetFader(Shown, Color.white);
+        return fader;
+    }
+
+    /// <summary>One frame of the fade: the fader at <paramref name="alpha"/>; returns the alpha of the next frame.</summary>
+    internal float FadeStep(float alpha)
+    {
         var c = Color.white;
-        SetFader(Shown, c);
-        float f = 1f;
-        yield return null;
-        do
-        {
-            c.a = f;
-            SetFader(c);
-            f -= Time.deltaTime * _fadeSpeed;
-            yield return null;
-        }
-        while (f > 0f);
-        fader.SetActive(false);
+        c.a = alpha;
+        SetFader(c);
+        return alpha - Time.deltaTime * _fadeSpeed;
     }
 
     private bool HasFader => _img != null ? _imgFader != null : _spriteFader != null;

@@ -5,4 +5,16 @@ public sealed class Bosses
 {
     public string Bossname = "";
     public Circle? BossPrefab;
+
+    private string? _label, _labelOf;
+
+    /// <summary>"Boss : " and the name, the stage label of the boss's stage (made once per name).</summary>
+    internal string Label
+    {
+        get
+        {
+            if (_label is null || !ReferenceEquals(_labelOf, Bossname)) (_label, _labelOf) = ("Boss : " + Bossname, Bossname);
+            return _label;
+        }
+    }
 }

@@ -23,9 +23,6 @@ public class Circle : MonoBehaviour
     private const float DebrisGravity = 2.5f;
     private const float DebrisSpin = 35f;
 
-    private static readonly WaitForSeconds BurstPause = new(0.02f);
-    private static readonly WaitForSeconds NextStagePause = new(1.5f);
-
     /// <summary>Knives the player must stick into this target to clear the stage.</summary>
     public int totalKnife = 5;
     public List<RotationVariation> RandomRotation = new();
@@ -165,7 +162,7 @@ public class Circle : MonoBehaviour
         }
         else if (!GameManager.isGameOver)
         {
-            StartCoroutine(RelaseAllKnife());
+            RunCoroutine(RelaseAllKnife());
             Sfx.PlaySingle(LasthitSfx, 1f);
             var celebration = isBoss ? BossCelebration.instance : null;
             if (celebration != null) celebration!.Play(transform.position);
@@ -181,19 +178,23 @@ public class Circle : MonoBehaviour
     }
 
     /// <summary>The burst: the target disappears in splinters, everything on it flies off, and the next stage follows.</summary>
-    public IEnumerator RelaseAllKnife()
+    public IEnumerator RelaseAllKnife() => TargetBurst.For(this);
+
+    /// <summary>The burst's first step: the target vanishes in its splinters. Returns the sorting order its debris flies above.</summary>
+    internal int BurstVanish()
     {
         Tween.Cancel(gameObject);
         var burst = isBoss || IsWoodStage ? WoodSplatParticle : BlueWoodSplatParticle;
         PlayParticle(transform.position, burst);
         var sr = GetComponent<SpriteRenderer>();
-        int order = 0;
-        if (sr != null)
-        {
-            sr.enabled = false;
-            order = sr.sortingOrder;
-        }
-        yield return BurstPause;
+        if (sr == null) return 0;
+        sr.enabled = false;
+        return sr.sortingOrder;
+    }
+
+    /// <summary>The burst's second step, a moment later: the knives and apples on the target fly off above <paramref name="order"/>.</summary>
+    internal void BurstScatter(int order)
+    {
         var t = transform;
         for (int i = 0; i < t.childCount; i++)
         {
@@ -203,9 +204,6 @@ public class Circle : MonoBehaviour
         }
         var collider = GetComponent<CircleCollider2D>();
         if (collider != null) collider.enabled = false;
-        yield return NextStagePause;
-        var controller = GamePlayManager.instance;
-        if (controller != null) controller.NextLevel();
     }
 
     private static void ReleaseKnife(GameObject child, int order)

@@ -11,20 +11,25 @@ namespace Splinter.Game.Gameplay;
 // (at most _totalContinues times per run); otherwise the game-over view shows score, stage and a new best.
 public partial class GamePlayManager
 {
-    private static readonly WaitForSeconds CountdownTick = new(0.1f);
     private Action<bool>? _onRewardVideoWatched;
+    private GameOverLines? _gameOverLines;
+    // The continue offer's countdown: the routine object last started, and whether it still counts (not stopped).
+    private RoutinePool<OfferCountdown>? _countdowns;
+    private OfferCountdown? _countdown;
+    private bool _countdownOn;
 
     /// <summary>The run is lost (half a second after a knife struck a knife): offer a continue or show the game-over view.</summary>
     public void GameOver()
     {
         GameManager.isGameOver = true;
         RunTally.Current.RunsLost++;
-        Debug.Log("gameover  " + GameManager.score + "/" + GameManager.HighScore);
+        Debug.Log((_gameOverLines ??= new GameOverLines()).Score(GameManager.score, GameManager.HighScore));
         bool ads = IsAdAvailable();
-        Debug.Log("_usedAdContinue = " + _usedAdContinue + "   _totalContinues = " + _totalContinues + "  ads: " + (ads ? "True" : "False"));
+        Debug.Log(_gameOverLines.Continues(_usedAdContinue, _totalContinues, ads));
         if (_usedAdContinue < _totalContinues && ads)
         {
-            currentShowingAdsPopup = StartCoroutine(showAdPopup());
+            _countdownOn = true;
+            RunCoroutine(showAdPopup());
         }
         else
         {
@@ -41,21 +46,36 @@ public partial class GamePlayManager
     }
 
     /// <summary>The continue offer's countdown: the fill drains by 0.01 every 0.1 s; at empty the offer is declined.</summary>
-    public IEnumerator showAdPopup()
+    public IEnumerator showAdPopup() => _countdown = (_countdowns ??= new RoutinePool<OfferCountdown>(() => new OfferCountdown(this))).Next();
+
+    /// <summary>The countdown's start: the offer shows the score, with the ticking sound.</summary>
+    internal void ShowOffer()
     {
         if (adsShowView != null) adsShowView.SetActive(true);
         if (adSocreLbl != null) adSocreLbl.text = LabelTexts.Number(GameManager.score);
         Sfx.PlayTimerSound();
-        float f = 1f;
-        while (true)
-        {
-            if (adTimerImage != null) adTimerImage.fillAmount = f;
-            yield return CountdownTick;
-            f -= 0.01f;
-            if (!(f > 0f)) break;
-        }
+    }
+
+    /// <summary>The countdown's fill.</summary>
+    internal void ShowOfferFill(float fill)
+    {
+        if (adTimerImage != null) adTimerImage.fillAmount = fill;
+    }
+
+    /// <summary>The countdown ran out: the offer is declined.</summary>
+    internal void OfferRanOut()
+    {
         CancleAdsShow();
         Sfx.StopTimerSound();
+    }
+
+    /// <summary>Whether the countdown started by <see cref="GameOver"/> still runs.</summary>
+    private bool CountdownRuns => _countdownOn && _countdown is { IsRunning: true };
+
+    private void StopCountdown()
+    {
+        _countdownOn = false;
+        if (_countdown is not null) StopCoroutine(_countdown);
     }
 
     /// <summary>The offer's watch button.</summary>
@@ -66,7 +86,7 @@ public partial class GamePlayManager
         Sfx.StopTimerSound();
         Sfx.PlaybtnSfx();
         _usedAdContinue += 1;
-        StopCoroutine(currentShowingAdsPopup);
+        StopCountdown();
         _onRewardVideoWatched ??= OnRewardVideoWatched;
         var ads = AdNetworksManager.instance;
         if (ads != null) ads!.ShowRewardedVideo(_onRewardVideoWatched, "", false, "");
@@ -115,7 +135,7 @@ public partial class GamePlayManager
     {
         Sfx.StopTimerSound();
         Sfx.PlaybtnSfx();
-        StopCoroutine(currentShowingAdsPopup);
+        StopCountdown();
         if (adsShowView != null) adsShowView.SetActive(false);
         showGameOverPopup();
     }

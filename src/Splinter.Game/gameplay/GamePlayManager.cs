@@ -23,8 +23,6 @@ public partial class GamePlayManager : MonoBehaviour
     private const float NextSetupDelay = 0.3f;
     private const float BossBackgroundDelay = 1.9f;
 
-    private static readonly WaitForSeconds BannerWait = new(2f);
-
     private static readonly EngineSlot<GamePlayManager?> InstanceSlot = new();
 
     public static GamePlayManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
@@ -68,11 +66,19 @@ public partial class GamePlayManager : MonoBehaviour
     private int _usedAdContinue;
     private int _totalContinues = 2;
     private bool doneWatchingAd;
-    private Coroutine? currentShowingAdsPopup;
 
     private WaitUntil? _spawnPointEmpty;
-    // The knife spawns started per throw, stage and continue; one that has run to its end is used again.
-    private readonly List<KnifeSpawnRoutine> _knifeSpawns = new(2);
+    // The knife spawns started per throw, stage and continue; one that has ended is used again.
+    private RoutinePool<KnifeSpawnRoutine>? _knifeSpawns;
+    private RoutinePool<BossBanner>? _banners;
+    private Dictionary<string, string>? _clearedStats;
+
+    /// <summary>
+    /// Whether cleared stages are reported to the statistics server (always, in the game). A report is a
+    /// request's text handed to the server's queue: tests that weigh the memory of play leave it out and
+    /// weigh it on its own.
+    /// </summary>
+    internal bool ReportsClearedStages { get; set; } = true;
     private Action? _backgroundChange;
     private Action? _onUpdatedABTest;
     private FirebaseRemoteConfigController? _remoteConfig;
@@ -132,8 +138,7 @@ public partial class GamePlayManager : MonoBehaviour
     // The continue offer's tick stops with its countdown while the game is covered, and goes on with it.
     private void OnHoldChanged(bool held)
     {
-        var countdown = currentShowingAdsPopup;
-        if (countdown is null || countdown.isDone || adsShowView == null || !adsShowView!.activeSelf) return;
+        if (!CountdownRuns || adsShowView == null || !adsShowView!.activeSelf) return;
         if (held) Sfx.StopTimerSound();
         else Sfx.PlayTimerSound();
     }
@@ -162,6 +167,7 @@ public partial class GamePlayManager : MonoBehaviour
         GameManager.isGameOver = false;
         _usedAdContinue = 0;
         if (isDebug) GameManager.Stage = cLevel;
+        LabelTexts.PrepareForPlay(GameManager.Stage, GameManager.Apple);
         setupGame();
     }
 
@@ -188,7 +194,7 @@ public partial class GamePlayManager : MonoBehaviour
         {
             var boss = BossPrefabs[GameRandom.Range(0, BossPrefabs.Length)];
             template = boss.BossPrefab;
-            currentBossName = "Boss : " + boss.Bossname;
+            currentBossName = boss.Label;
             UpdateLable();
         }
         if (template == null || circleSpawnPoint == null)
@@ -216,19 +222,7 @@ public partial class GamePlayManager : MonoBehaviour
     }
 
     /// <summary>Waits until the last knife has left the spawn point, then spawns the next one if the stage has one left.</summary>
-    public IEnumerator GenerateKnife()
-    {
-        KnifeSpawnRoutine? free = null;
-        foreach (var spawn in _knifeSpawns)
-        {
-            if (spawn.IsRunning) continue;
-            free = spawn;
-            break;
-        }
-        if (free is null) _knifeSpawns.Add(free = new KnifeSpawnRoutine(this));
-        free.Restart();
-        return free;
-    }
+    public IEnumerator GenerateKnife() => (_knifeSpawns ??= new RoutinePool<KnifeSpawnRoutine>(() => new KnifeSpawnRoutine(this))).Next();
 
     /// <summary>Starts <see cref="GenerateKnife"/> (without a handle, so that a throw allocates nothing).</summary>
     private void StartKnifeSpawn() => RunCoroutine(GenerateKnife());
@@ -273,25 +267,25 @@ public partial class GamePlayManager : MonoBehaviour
         {
             GameManager.Stage += 1;
             if (GameManager.Stage % 5 != 0) Invoke(nameof(setupGame), NextSetupDelay);
-            else StartCoroutine(OnBossFightStart());
+            else RunCoroutine(OnBossFightStart());
         }
         else
         {
             GameManager.Stage += 1;
-            StartCoroutine(OnBossFightEnd());
+            RunCoroutine(OnBossFightEnd());
         }
     }
 
     // The statistics server hears of every cleared stage: its number (scaled by the score multiplier) and whether it was a boss.
     private void ReportClearedStage()
     {
+        if (!ReportsClearedStages) return;
         var sender = NetworkStatsSender.instance;
         if (sender == null) return;
-        var stats = new Dictionary<string, string>
-        {
-            ["score"] = sender!.GetScoreMultiplied(GameManager.Stage).ToString(CultureInfo.InvariantCulture),
-            ["is_boss"] = IsBoss ? "True" : "False",
-        };
+        // One dictionary, filled anew for every report: the sender reads it at once.
+        var stats = _clearedStats ??= new Dictionary<string, string>(2, StringComparer.Ordinal);
+        stats["score"] = LabelTexts.Number(sender!.GetScoreMultiplied(GameManager.Stage));
+        stats["is_boss"] = IsBoss ? "True" : "False";
         sender.SubmitCustomStats(stats, isNewRecord: true);
     }
 
@@ -302,22 +296,24 @@ public partial class GamePlayManager : MonoBehaviour
     }
 
     /// <summary>The banner before a boss stage, then the boss.</summary>
-    public IEnumerator OnBossFightStart()
-    {
-        if (bossFightStart != null) bossFightStart.SetActive(true);
-        PlayBannerSound(bossFightStartSounds);
-        yield return BannerWait;
-        if (bossFightStart != null) bossFightStart.SetActive(false);
-        setupGame();
-    }
+    public IEnumerator OnBossFightStart() => NextBanner().Show(bossFightStart, bossFightStartSounds);
 
     /// <summary>The banner after a boss stage, then the next normal stage.</summary>
-    public IEnumerator OnBossFightEnd()
+    public IEnumerator OnBossFightEnd() => NextBanner().Show(bossFightEnd, bossFightEndSounds);
+
+    private BossBanner NextBanner() => (_banners ??= new RoutinePool<BossBanner>(() => new BossBanner(this))).Next();
+
+    /// <summary>A boss banner's start: it shows, with one of its sounds.</summary>
+    internal static void ShowBanner(GameObject? banner, AudioClip[] sounds)
     {
-        if (bossFightEnd != null) bossFightEnd.SetActive(true);
-        PlayBannerSound(bossFightEndSounds);
-        yield return BannerWait;
-        if (bossFightEnd != null) bossFightEnd.SetActive(false);
+        if (banner != null) banner.SetActive(true);
+        PlayBannerSound(sounds);
+    }
+
+    /// <summary>A boss banner's end, two seconds later: it goes, and the stage is set up.</summary>
+    internal void EndBanner(GameObject? banner)
+    {
+        if (banner != null) banner.SetActive(false);
         setupGame();
     }
 

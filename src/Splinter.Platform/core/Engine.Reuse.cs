@@ -177,6 +177,8 @@ public sealed partial class Engine
 
     private static object? RemapValueInto(object v, object? old, Func<object?, object?> remap)
     {
+        // The copy's own buffer, which it took back for reuse (a particle pool): it stays the copy's, as it is.
+        if (ReferenceEquals(v, old) && v is Array or IList) return v;
         switch (v)
         {
             case Object: return remap(v);
@@ -219,15 +221,20 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>The part-by-part make of an object (component types and children), shared by templates of the same make.</summary>
+    /// <summary>
+    /// The part-by-part make of an object (component types and children), shared by templates of the same
+    /// make. A template of a make already known finds it without allocating (a game's fifty targets share one).
+    /// </summary>
     internal CopyMake MakeOf(GameObject template)
     {
-        string signature = CopyMake.Signature(template);
-        if (!_makes.TryGetValue(signature, out var make)) _makes[signature] = make = new CopyMake(template);
+        foreach (var known in _makes)
+            if (known.Matches(template)) return known;
+        var make = new CopyMake(template);
+        _makes.Add(make);
         return make;
     }
 
-    private readonly Dictionary<string, CopyMake> _makes = new(StringComparer.Ordinal);
+    private readonly List<CopyMake> _makes = new();
 }
 
 /// <summary>The make of a copy: per object, depth first, its component types and its number of children.</summary>
@@ -261,22 +268,7 @@ internal sealed class CopyMake
         _childCounts = children.ToArray();
     }
 
-    public static string Signature(GameObject template)
-    {
-        var text = new System.Text.StringBuilder();
-        void Walk(GameObject go)
-        {
-            text.Append('(');
-            foreach (var c in go._components)
-                if (!c._destroyed) text.Append(c.GetType().FullName).Append(';');
-            foreach (var child in go.transform._children) Walk(child.gameObject);
-            text.Append(')');
-        }
-        Walk(template);
-        return text.ToString();
-    }
-
-    /// <summary>Whether the destroyed copy <paramref name="go"/> still has exactly these parts (its components were destroyed with it, none alone).</summary>
+    /// <summary>Whether <paramref name="go"/> has exactly these parts: a template of this make, or a destroyed copy whose components were destroyed with it, none alone.</summary>
     public bool Matches(GameObject go)
     {
         int node = 0, type = 0;

@@ -121,9 +121,15 @@ public sealed partial class Engine : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         IsUnfocused = false;
-        ForEachLiveBehaviour(b => b.CallOnApplicationFocus(!paused), "OnApplicationFocus");
-        ForEachLiveBehaviour(b => b.CallOnApplicationPause(paused), "OnApplicationPause");
+        ForEachLiveBehaviour(paused ? LoseFocus : GainFocus, "OnApplicationFocus");
+        ForEachLiveBehaviour(paused ? Pause : Resume, "OnApplicationPause");
     }
+
+    // The calls of a pause and a focus change, made once: an ad covering the game pauses it every time.
+    private static readonly Action<Behaviour> GainFocus = static b => b.CallOnApplicationFocus(true);
+    private static readonly Action<Behaviour> LoseFocus = static b => b.CallOnApplicationFocus(false);
+    private static readonly Action<Behaviour> Pause = static b => b.CallOnApplicationPause(true);
+    private static readonly Action<Behaviour> Resume = static b => b.CallOnApplicationPause(false);
 
     /// <summary>True while the app's window has lost the input focus (another window in front) without going to the background.</summary>
     public bool IsUnfocused { get; private set; }
@@ -137,7 +143,7 @@ public sealed partial class Engine : IDisposable
         MakeCurrent();
         if (IsPaused || IsUnfocused == !focused) return;
         IsUnfocused = !focused;
-        ForEachLiveBehaviour(b => b.CallOnApplicationFocus(focused), "OnApplicationFocus");
+        ForEachLiveBehaviour(focused ? GainFocus : LoseFocus, "OnApplicationFocus");
     }
 
     /// <summary>Ends the run: OnApplicationQuit, then every object is destroyed.</summary>

@@ -47,6 +47,7 @@ public sealed class GameObject : Object
     {
         var go = new GameObject(name, true, ui);
         Engine.Current.RegisterTemplate(go);
+        _ = go.CloneName; // made with the template (content is built at start-up), not with its first copy
         return go;
     }
 

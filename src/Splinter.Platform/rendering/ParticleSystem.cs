@@ -15,7 +15,7 @@ namespace Splinter.Platform;
 /// Particles advance on the game's frame time in the effects step, just before drawing (frame step 9), and draw with the
 /// sprites at <see cref="Renderer.sortingOrder"/>. With <see cref="playOnAwake"/> the system plays on its
 /// first frame in the world (after the code that placed it has run). Particles live in a fixed pool of
-/// <see cref="maxParticles"/>: nothing is allocated while running. Draws use the engine's random numbers,
+/// <see cref="maxParticles"/>, made when the system comes into the world: nothing is allocated while running. Draws use the engine's random numbers,
 /// unless <see cref="randomSeed"/> gives the system a stream of its own.
 /// </para>
 /// </summary>
@@ -286,6 +286,9 @@ public class ParticleSystem : Renderer
     {
         base.OnAttachedLive();
         _autoPlayPending = playOnAwake;
+        // The pool is made as the system comes into the world, not at its first play: a copy made while a
+        // scene sets up (an apple on a new target) plays later (cut) without allocating; a reused copy has its own.
+        _particles ??= new Particle[Math.Max(1, maxParticles)];
     }
 
     internal override void OnActiveChangedInternal(bool active)

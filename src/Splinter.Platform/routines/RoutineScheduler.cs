@@ -62,7 +62,14 @@ public sealed class RoutineScheduler
 
     private void Recycle(Coroutine co)
     {
-        co.stack.Clear();
+        // Ended early (stopped, its object switched off or gone): what it still held is let go of, so that
+        // a reused routine object (ReusableRoutine) knows it is free again.
+        while (co.stack.Count > 0)
+        {
+            if (co.stack.Pop() is not IDisposable routine) continue;
+            try { routine.Dispose(); }
+            catch (Exception ex) { _engine.ReportException(ex, co.host); }
+        }
         co.custom = null;
         co.awaited = null;
         co.host = null!;

@@ -4,10 +4,9 @@ using Splinter.Game.Gameplay;
 namespace Splinter.Game.Tests.Gameplay;
 
 /// <summary>
-/// Play as the bot plays it, measured on this thread only (other tests run beside it). Once a stage has
-/// been played through (its knives wait to be reused), a throw and its flight take no memory: the tap,
-/// the next knife's wait, and every physics step of the flight, past apples (triggers), near obstacle
-/// knives (kinematic bodies the sweep tests) and up to the wood.
+/// Play as the bot plays it, measured on this thread only (other tests run beside it). Once a part of
+/// play has been played through once (its knives, effects and routines wait to be reused), playing it
+/// again takes no memory.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -19,19 +18,33 @@ public class SteadyPlayAllocationTests
     private const int WarmUpThrows = Knives + 2;
     private const int MeasuredThrows = 11;
 
+    /// <summary>
+    /// Loads the game scene with <paramref name="targets"/> and <paramref name="bosses"/> and lets the bot of
+    /// a played run play it, carefully (it throws only where the knife lands clear). The controller's
+    /// statistics report is left out: it is a request's text for the server's queue.
+    /// </summary>
+    private static (GamePlayManager Gm, AutoPlayer Bot, RunTally Tally) Play(GameplayFixture f, string targets, string bosses = "")
+    {
+        var gm = f.LoadGameScene(targetsJson: targets, bossesJson: bosses);
+        gm.ReportsClearedStages = false;
+        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
+        var bot = AutoPlayer.Create();
+        bot.HurriedThrowEvery = 0;
+        // The test's own log keeps its lines without growing while play is weighed.
+        f.Log.Lines.Capacity = 1 << 14;
+        return (gm, bot, RunTally.Of(f.Engine));
+    }
+
     [Fact]
     public void Throws_and_flights_allocate_nothing_once_a_stage_has_been_played()
     {
         using var f = new GameplayFixture(7);
-        var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(Knives, Spin, Rim));
-        GameApp.Configure(f.Engine, new GameRunOptions { Autoplay = true });
-        AutoPlayer.Create().HurriedThrowEvery = 0;
-        var tally = RunTally.Of(f.Engine);
+        var (gm, _, tally) = Play(f, GameplayFixture.Targets(Knives, Spin, Rim));
         Assert.True(f.StepUntil(() => tally.KnivesThrown >= WarmUpThrows, 60 * 120), "the bot did not get through the first stage");
         int stage = GameManager.Stage;
 
         // Frames with a knife in the air, from the throw to the frame before it lands; frames that
-        // land a knife or cut an apple are left out (what those do is not measured here).
+        // land a knife or cut an apple are left out (the parts of play below weigh those).
         long allocated = 0;
         int flightFrames = 0, steps = 0;
         while (tally.KnivesThrown < WarmUpThrows + MeasuredThrows && steps++ < 60 * 120)
@@ -53,5 +66,136 @@ public class SteadyPlayAllocationTests
         Assert.Equal(0, f.Engine.ExceptionCount);
         Assert.True(flightFrames >= 3 * MeasuredThrows, $"{flightFrames} frames of flight");
         Assert.True(allocated == 0, $"{allocated} bytes over {flightFrames} frames of {MeasuredThrows} throws and flights");
+    }
+
+    /// <summary>
+    /// The steady frames of the game scene, each part of play weighed whole, frame by frame, the second
+    /// time it is played (on a target already played, with effects, copies and routines to reuse): its
+    /// throws and flights, the hits and the apple cuts, the burst of the target and the next stage's
+    /// set-up, the banners and the celebration of a boss, a knife striking a knife and the continue offer.
+    /// Each takes no more than what is named as left for it.
+    /// </summary>
+    public class EveryPartOfPlay
+    {
+        private const int StageKnives = 6;
+        private const string Still = "";
+        private const string Boss = "{ \"bosses\": [ { \"bossName\": \"Test Boss\", \"look\": \"x\", \"totalKnife\": 4, \"rotation\": [" + Spin + "], \"layouts\": [" + Rim + "] } ] }";
+        private const int Long = 60 * 240;
+
+        // Three targets: stages 1 and 2 have their own, every later normal stage plays the third.
+        private static readonly string Targets = GameplayFixture.Targets(StageKnives, Spin, Rim, count: 3);
+
+        public enum Part { StageWithItsClear, BossStageWithItsBanners, StrikeAndContinueOffer }
+
+        /// <summary>What the frames of a part did, and what they took.</summary>
+        private sealed class Weighing
+        {
+            public long Bytes, Largest;
+            public int Frames, LargestFrame, Throws, Hits, Cuts, Stages, GameOvers, Celebrations;
+
+            public override string ToString() =>
+                $"{Bytes} bytes over {Frames} frames ({Throws} throws, {Hits} hits, {Cuts} apples cut, {Stages} stages, {GameOvers} game overs, "
+                + $"{Celebrations} celebrations; the most in one frame: {Largest} bytes in frame {LargestFrame})";
+        }
+
+        /// <summary>Steps and weighs frames until <paramref name="done"/> holds (false if it did not within <paramref name="maxFrames"/>).</summary>
+        private static bool Weigh(GameplayFixture f, RunTally tally, Weighing w, Func<bool> done, int maxFrames)
+        {
+            var celebration = BossCelebration.instance!;
+            for (int i = 0; i < maxFrames; i++)
+            {
+                if (done()) return true;
+                int thrown = tally.KnivesThrown, score = GameManager.score, apples = GameManager.Apple, stage = GameManager.Stage;
+                int lost = tally.RunsLost, celebrations = celebration.PlayedCount;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                f.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                w.Bytes += bytes;
+                w.Frames++;
+                if (bytes > w.Largest) (w.Largest, w.LargestFrame) = (bytes, f.Engine.Clock.frameCount);
+                w.Throws += tally.KnivesThrown - thrown;
+                w.Hits += GameManager.score - score;
+                w.Cuts += GameManager.Apple - apples;
+                w.Stages += GameManager.Stage - stage;
+                w.GameOvers += tally.RunsLost - lost;
+                w.Celebrations += celebration.PlayedCount - celebrations;
+            }
+            return done();
+        }
+
+        // The waiting knife has slid into place on a target that has popped in: a stage is set up.
+        private static bool Ready(GamePlayManager gm) =>
+            gm.CurrentKnife is { isFire: false } k && MathF.Abs(k.transform.localPosition.y) < 1e-4f
+            && gm.CurrentCircle != null && gm.CurrentCircle.transform.localScale.x > 0.999f;
+
+        /// <summary>
+        /// What a part may still take, the second time it is played (bytes on this thread). Left for now:
+        /// the knife counter makes its icons anew for every stage (about 3.3 KB; the copies of the stage
+        /// before are destroyed only at the end of the frame that makes the new ones) and the end of a stage
+        /// 0.4 KB more; a boss stage 96 bytes; a game over makes its log line of the continues for each new
+        /// count of continues (about 0.4 KB). Before the routines, the effects and the texts were reused, each
+        /// part took several kilobytes more.
+        /// </summary>
+        private static long LeftFor(Part part) => part switch
+        {
+            Part.StageWithItsClear => 3712,
+            Part.BossStageWithItsBanners => 96,
+            _ => 392,
+        };
+
+        [Theory]
+        [InlineData(Part.StageWithItsClear)]
+        [InlineData(Part.BossStageWithItsBanners)]
+        [InlineData(Part.StrikeAndContinueOffer)]
+        public void Takes_no_more_than_is_left_the_second_time_it_is_played(Part part)
+        {
+            using var f = new GameplayFixture(7);
+            var w = new Weighing();
+            switch (part)
+            {
+                case Part.StageWithItsClear:
+                {
+                    // Stages 1 to 3 warm up; stage 4 (the target of stage 3 again) to the set-up of stage 6's.
+                    var (gm, _, tally) = Play(f, Targets);
+                    Assert.True(f.StepUntil(() => GameManager.Stage == 4 && Ready(gm), Long), "the bot did not get to stage 4");
+                    Assert.True(Weigh(f, tally, w, () => GameManager.Stage == 5 && Ready(gm), Long), $"stage 4 was not cleared: {w}");
+                    Assert.Equal(1, w.Stages);
+                    Assert.True(w.Hits >= StageKnives - 1, w.ToString());
+                    break;
+                }
+                case Part.BossStageWithItsBanners:
+                {
+                    // Stages 1 to 8 warm up, the boss of stage 5 among them; stage 9 to the set-up of stage 11:
+                    // the banner before the boss, the boss of stage 10, its celebration, the banner after it.
+                    var (gm, _, tally) = Play(f, Targets, Boss);
+                    Assert.True(f.StepUntil(() => GameManager.Stage == 9 && Ready(gm), Long * 3), "the bot did not get to stage 9");
+                    Assert.True(Weigh(f, tally, w, () => GameManager.Stage == 11 && Ready(gm), Long), $"the boss was not beaten: {w}");
+                    Assert.Equal(1, w.Celebrations);
+                    Assert.Equal(2, w.Stages);
+                    Assert.True(w.Cuts >= 1, $"no apple cut: {w}");
+                    break;
+                }
+                case Part.StrikeAndContinueOffer:
+                {
+                    // Stage 2 stands still: the bot's hurried throws stick a knife at its bottom and strike it
+                    // with the next. The first loss and its offer warm up (the video is watched and the run
+                    // goes on); the second strike, the game over and the offer's countdown are weighed.
+                    string targets = "{ \"targets\": [" + Target(StageKnives, Spin, Rim) + "," + Target(StageKnives, Still, "{}") + "] }";
+                    var (gm, bot, tally) = Play(f, targets);
+                    Assert.True(f.StepUntil(() => GameManager.Stage == 2 && Ready(gm) && gm.IsAdAvailable(), Long), "the bot did not get to stage 2 with a video loaded");
+                    bot.HurriedThrowEvery = 1;
+                    Assert.True(f.StepUntil(() => gm.UsedAdContinues == 1 && !GameManager.isGameOver && Ready(gm) && gm.IsAdAvailable(), Long), "the first lost run was not continued");
+                    int lost = tally.RunsLost;
+                    Assert.True(Weigh(f, tally, w, () => gm.adsShowView!.activeSelf && gm.adTimerImage!.fillAmount < 0.97f, Long), $"no second offer: {w}");
+                    Assert.Equal(lost + 1, tally.RunsLost);
+                    break;
+                }
+            }
+            Assert.Equal(0, f.Engine.ExceptionCount);
+            Assert.True(w.Bytes <= LeftFor(part), w.ToString());
+        }
+
+        private static string Target(int knives, string rotation, string layout)
+            => "{ \"totalKnife\": " + knives + (rotation.Length > 0 ? ", \"rotation\": [" + rotation + "]" : "") + ", \"layouts\": [" + layout + "] }";
     }
 }

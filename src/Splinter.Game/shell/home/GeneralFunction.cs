@@ -60,7 +60,7 @@ public class GeneralFunction : MonoBehaviour
     /// <summary>Shows the stored apple balance (the balance's setter calls this on every change).</summary>
     public void UpdateAppleLabel()
     {
-        if (appleLbl != null) appleLbl.text = GameManager.Apple.ToString(CultureInfo.InvariantCulture);
+        if (appleLbl != null) appleLbl.text = LabelTexts.Number(GameManager.Apple);
     }
 
     /// <summary>Loads the game scene (build index 1) through the screen fader; the name is not consulted.</summary>
