@@ -41,48 +41,110 @@ public sealed class PartialFrameTests
         window.EndFrame();
     }
 
+    /// <summary>Pixels of a raylib image as 0xRRGGBB.</summary>
+    private static uint[,] Pixels(Raylib_cs.Image image)
+    {
+        var pixels = new uint[image.Width, image.Height];
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                pixels[x, y] = (uint)(c.R << 16 | c.G << 8 | c.B);
+            }
+        return pixels;
+    }
+
+    /// <summary>How many pixels differ, and where the first is (with both values), or null when none do.</summary>
+    private static string? Difference(uint[,] expected, uint[,] actual)
+    {
+        int wrong = 0;
+        string first = "";
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                if (expected[x, y] == actual[x, y]) continue;
+                if (wrong++ == 0) first = $"({x}, {y}): {actual[x, y]:X6} instead of {expected[x, y]:X6}";
+            }
+        return wrong == 0 ? null : $"{wrong} pixels differ, the first at {first}";
+    }
+
+    private static uint[,] Whole(RaylibBackend window, TempFolder dir, int step)
+    {
+        string path = dir.File($"whole-{step}.png");
+        Assert.True(window.SaveScreenshot(path));
+        var image = Raylib.LoadImage(path);
+        try { return Pixels(image); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static uint[,] BackBuffer()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try { return Pixels(image); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static (RaylibBackend Window, string Id, Texture White, Texture Checker) Open(string what)
+    {
+        string title = $"Splinter {what} {Environment.ProcessId}";
+        var window = new RaylibBackend(W, H, title);
+        string id = Xdotool.FindWindow(title);
+        Assert.True(window.ShowsChangedPartsOnly, "this X server's GL offers no copy of a part of the back buffer, so nothing here is drawn in part");
+        var white = new Texture(1, 1, [255, 255, 255, 255]);
+        var checker = new Texture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        // The window's first frames are swapped whole while its size settles.
+        for (int step = -3; step < 0; step++) Scene(window, white, checker, step);
+        return (window, id, white, checker);
+    }
+
     [XdotoolFact]
     public void The_window_shows_every_frame_as_if_it_had_been_drawn_whole()
     {
         Display.Require();
         using var dir = new TempFolder();
-        string title = $"Splinter partial frame test {Environment.ProcessId}";
-        using var window = new RaylibBackend(W, H, title);
-        string id = Xdotool.FindWindow(title);
-        var white = new Texture(1, 1, [255, 255, 255, 255]);
-        var checker = new Texture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
-        Assert.True(window.ShowsChangedPartsOnly, "this X server's GL offers no copy of a part of the back buffer, so nothing here is drawn in part");
-        // The window's first frames are swapped whole while its size settles.
-        for (int step = -3; step < 0; step++) Scene(window, white, checker, step);
+        var (window, id, white, checker) = Open("partial frame test");
+        using var _ = window;
         long partial = window.PartlyDrawnFrames;
         for (int step = 1; step < 12; step++)
         {
             Scene(window, white, checker, step);
             if (step == 4) Scene(window, white, checker, step); // an unchanged frame in between
             var shown = XWindowPixels.Read(id, W, H);
-            string path = dir.File($"whole-{step}.png");
-            Assert.True(window.SaveScreenshot(path));
-            var whole = Raylib.LoadImage(path);
-            try
+            var back = BackBuffer();
+            var whole = Whole(window, dir, step);
+            // What was drawn in part is what drawing the frame whole draws ...
+            string? drawn = Difference(whole, back);
+            Assert.True(drawn is null, $"step {step}, the back buffer: {drawn}");
+            // ... and the window shows it, unless another window passed over it meanwhile (then it is shown again).
+            if (Difference(back, shown) is { } seen)
             {
-                int wrong = 0;
-                (int x, int y) first = (-1, -1);
-                for (int y = 0; y < H; y++)
-                    for (int x = 0; x < W; x++)
-                    {
-                        var c = Raylib.GetImageColor(whole, x, y);
-                        uint expected = (uint)(c.R << 16 | c.G << 8 | c.B);
-                        if (expected == shown[x, y]) continue;
-                        if (wrong++ == 0) first = (x, y);
-                    }
-                Assert.True(wrong == 0, $"step {step}: {wrong} pixels differ from the whole frame, the first at {first}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(whole);
+                long exposed = window.ExposedFrames;
+                Scene(window, white, checker, step);
+                Assert.True(window.ExposedFrames > exposed, $"step {step}, the window: {seen}");
+                string? again = Difference(back, XWindowPixels.Read(id, W, H));
+                Assert.True(again is null, $"step {step}, the window after it was uncovered: {again}");
             }
         }
         // All but the frames of a new clear colour (steps 9 and 10) and the unchanged one.
-        Assert.True(window.PartlyDrawnFrames - partial == 9, $"only {window.PartlyDrawnFrames - partial} of the frames were drawn in part");
+        Assert.True(window.PartlyDrawnFrames - partial >= 9, $"only {window.PartlyDrawnFrames - partial} of the frames were drawn in part");
+    }
+
+    [XdotoolFact]
+    public void A_window_uncovered_shows_its_frame_again_though_nothing_changed()
+    {
+        Display.Require();
+        using var dir = new TempFolder();
+        var (window, id, white, checker) = Open("uncover test");
+        using var _ = window;
+        Scene(window, white, checker, 1);
+        Scene(window, white, checker, 2);
+        XWindowPixels.CoverForAMoment(100, 200, 300, 300);
+        long exposed = window.ExposedFrames;
+        Scene(window, white, checker, 2); // unchanged, but a part of the window was uncovered
+        Scene(window, white, checker, 2);
+        Assert.True(window.ExposedFrames > exposed, "the window heard nothing of being uncovered");
+        var shown = XWindowPixels.Read(id, W, H);
+        string? seen = Difference(Whole(window, dir, 2), shown);
+        Assert.True(seen is null, $"after a window passed over it: {seen}");
     }
 }

@@ -51,6 +51,37 @@ internal static unsafe class XWindowPixels
         }
     }
 
+    /// <summary>
+    /// Maps a plain window of another client over part of the screen for a moment and takes it away,
+    /// as a passing window does: without a compositor, what it covered is lost until shown again.
+    /// </summary>
+    public static void CoverForAMoment(int x, int y, int width, int height)
+    {
+        Assert.True(NativeLibrary.TryLoad("libX11.so.6", out var x11), "libX11.so.6 is not installed");
+        var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var sync = (delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
+        var root = (delegate* unmanaged[Cdecl]<nint, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
+        var create = (delegate* unmanaged[Cdecl]<nint, nuint, int, int, uint, uint, uint, nuint, nuint, nuint>)NativeLibrary.GetExport(x11, "XCreateSimpleWindow");
+        var map = (delegate* unmanaged[Cdecl]<nint, nuint, int>)NativeLibrary.GetExport(x11, "XMapRaised");
+        var destroy = (delegate* unmanaged[Cdecl]<nint, nuint, int>)NativeLibrary.GetExport(x11, "XDestroyWindow");
+        nint display = open(null);
+        Assert.True(display != 0, "cannot reach the X server");
+        try
+        {
+            nuint cover = create(display, root(display), x, y, (uint)width, (uint)height, 0, 0, 0xFFFFFF);
+            map(display, cover);
+            sync(display, 0);
+            Thread.Sleep(50);
+            destroy(display, cover);
+            sync(display, 0);
+        }
+        finally
+        {
+            close(display);
+        }
+    }
+
     private static void SyncGlConnection(delegate* unmanaged[Cdecl]<nint, int, int> sync)
     {
         foreach (string name in (ReadOnlySpan<string>)["libGLX.so.0", "libGL.so.1"])

@@ -53,6 +53,9 @@ internal sealed unsafe partial class RaylibBackend
     /// <summary>Frames of which only the changed part was drawn and shown (tests, measurements).</summary>
     public long PartlyDrawnFrames { get; private set; }
 
+    /// <summary>Frames that showed the whole window again because a part of it had been uncovered (tests).</summary>
+    public long ExposedFrames { get; private set; }
+
     /// <summary>Whether the window shows changed parts alone, without swapping buffers.</summary>
     public bool ShowsChangedPartsOnly => _presenter is not null;
 
@@ -84,10 +87,12 @@ internal sealed unsafe partial class RaylibBackend
         bool sameWindow = _anyShown && windowWidth == _shownWidth && windowHeight == _shownHeight;
         if (_anyShown && !sameWindow) _swapsLeft = SwapsAfterResize;
         bool mayKeep = sameWindow && _pendingScreenshot is null && _swapsLeft == 0;
+        bool exposed = _x11?.TakeExposed() ?? false;
+        if (exposed) ExposedFrames++;
         if (mayKeep && _presenter is not null && _backBufferHoldsShown && windowWidth == Width && windowHeight == Height
             && FrameDamage.TryFind(_frame, _shown, this, out var damage))
-            ShowChangedPart(damage);
-        else if (mayKeep && _framesSinceDrawn < RedrawAtLeastEveryFrames && _frame.SameAs(_shown))
+            ShowChangedPart(damage, exposed);
+        else if (mayKeep && !exposed && _framesSinceDrawn < RedrawAtLeastEveryFrames && _frame.SameAs(_shown))
         {
             _framesSinceDrawn++;
             SkippedFrames++;
@@ -130,9 +135,10 @@ internal sealed unsafe partial class RaylibBackend
 
     /// <summary>
     /// The back buffer holds the last frame: draws the part that changed over it and shows that part.
-    /// Now and then the whole back buffer is shown again, should the window system have lost it.
+    /// The whole back buffer is shown again when a part of the window was uncovered, and now and
+    /// then anyway, should the window system have lost it without saying.
     /// </summary>
-    private void ShowChangedPart(Rect? damage)
+    private void ShowChangedPart(Rect? damage, bool exposed)
     {
         var (x, y, w, h) = damage is { } changed ? FrameDamage.ToPixels(changed, Width, Height) : default;
         if (w > 0 && h > 0)
@@ -145,7 +151,7 @@ internal sealed unsafe partial class RaylibBackend
             PartlyDrawnFrames++;
         }
         else SkippedFrames++;
-        if (++_framesSinceDrawn >= RedrawAtLeastEveryFrames)
+        if (++_framesSinceDrawn >= RedrawAtLeastEveryFrames || exposed)
         {
             _presenter!.Present(0, 0, Width, Height, Height);
             _framesSinceDrawn = 0;

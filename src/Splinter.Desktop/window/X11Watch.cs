@@ -37,6 +37,7 @@ internal sealed unsafe class X11Watch
     private const int ButtonPress = 4;
     private const int ButtonRelease = 5;
     private const int DestroyNotify = 17;
+    private const int Expose = 12;
     private const int LeftButton = 1;
     private const byte BadWindow = 3;
     private const byte BadDrawable = 9;
@@ -52,6 +53,8 @@ internal sealed unsafe class X11Watch
     private nint _previousPress;
     private nint _previousRelease;
     private nint _previousDestroy;
+    private nint _previousExpose;
+    private volatile int _exposed;
     private nint _previousErrorHandler;
     private nint _previousIOErrorHandler;
     private bool _ioHandled;
@@ -72,6 +75,12 @@ internal sealed unsafe class X11Watch
 
     /// <summary>True once the X connection itself is gone: nothing more may be asked of the window.</summary>
     public bool ConnectionLost => _lost == 2;
+
+    /// <summary>
+    /// Whether a part of the window was uncovered since the last call (an X server without a
+    /// compositor keeps nothing of what a covered window showed, so it has to be shown again).
+    /// </summary>
+    public bool TakeExposed() => Interlocked.Exchange(ref _exposed, 0) != 0;
 
     /// <summary>Starts watching the connection of the current GL context; null where there is none to watch.</summary>
     public static X11Watch? Attach(PointerLatch latch)
@@ -104,8 +113,9 @@ internal sealed unsafe class X11Watch
                 SetWire(ButtonPress, _previousPress);
                 SetWire(ButtonRelease, _previousRelease);
                 SetWire(DestroyNotify, _previousDestroy);
+                SetWire(Expose, _previousExpose);
             }
-            _previousPress = _previousRelease = _previousDestroy = 0;
+            _previousPress = _previousRelease = _previousDestroy = _previousExpose = 0;
         }
     }
 
@@ -128,6 +138,7 @@ internal sealed unsafe class X11Watch
         _previousPress = SetWire(ButtonPress, (nint)(delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)&OnPressWire);
         _previousRelease = SetWire(ButtonRelease, (nint)(delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)&OnReleaseWire);
         _previousDestroy = SetWire(DestroyNotify, (nint)(delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)&OnDestroyWire);
+        _previousExpose = SetWire(Expose, (nint)(delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)&OnExposeWire);
         _previousErrorHandler = ((delegate* unmanaged[Cdecl]<nint, nint>)_setErrorHandler)((nint)(delegate* unmanaged[Cdecl]<nint, byte*, int>)&OnError);
         // Only where Xlib can be kept from exiting after an I/O error does catching one help.
         if (NativeLibrary.TryGetExport(x11, "XSetIOErrorExitHandler", out var setExit))
@@ -202,6 +213,24 @@ internal sealed unsafe class X11Watch
             nint previous = watch._previousDestroy;
             int keep = previous == 0 ? 1 : ((delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)previous)(display, xEvent, wire);
             watch.MarkLost(1, "X11: the window was destroyed from outside; the run ends as if it had been closed");
+            return keep;
+        }
+#pragma warning disable CA1031
+        catch (Exception) { return 1; }
+#pragma warning restore CA1031
+    }
+
+    /// <summary>Runs Xlib's own converter, then notes that the window has to be shown again.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnExposeWire(nint display, nint xEvent, byte* wire)
+    {
+        try
+        {
+            var watch = For(display);
+            if (watch is null) return 1;
+            nint previous = watch._previousExpose;
+            int keep = previous == 0 ? 1 : ((delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)previous)(display, xEvent, wire);
+            watch._exposed = 1;
             return keep;
         }
 #pragma warning disable CA1031
