@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -22,7 +23,30 @@ internal static class MadeFile
     private const int MaxBlobs = 64;
 
     /// <summary>Writes <paramref name="blobs"/> of <paramref name="key"/> to <paramref name="path"/>; IO errors reach the caller.</summary>
-    public static void Write<T>(string path, string key, T[][] blobs) where T : unmanaged
+    public static void Write<T>(string path, string key, T[][] blobs) => Write(path, key, ElementSize<T>(), blobs);
+
+    /// <summary>
+    /// Reads the blobs of <paramref name="key"/> from <paramref name="path"/>. False, with what was
+    /// wrong, when the file is missing, of another format, version or item, of the wrong size, fails
+    /// <paramref name="lengthOk"/> (blob index, length in elements) or fails its checksum.
+    /// </summary>
+    public static bool TryRead<T>(string path, string key, Func<int, int, bool> lengthOk, out T[][] blobs, out string problem)
+    {
+        blobs = [];
+        if (!TryRead(path, key, ElementSize<T>(), lengthOk, static length => new T[length], out Array[] read, out problem)) return false;
+        blobs = new T[read.Length][];
+        for (int i = 0; i < read.Length; i++) blobs[i] = (T[])read[i];
+        return true;
+    }
+
+    /// <summary>The size of one element: blobs are plain values (bytes, floats), never references.</summary>
+    private static int ElementSize<T>()
+        => RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? throw new NotSupportedException($"a cache file holds plain values, not {typeof(T).Name}") : Unsafe.SizeOf<T>();
+
+    // The work is done here, once for every element type, and the generic methods stay short and
+    // unconstrained: the compiler that prepares the game ahead of time leaves generic code with an
+    // unmanaged (or struct) constraint to the JIT at run time, which took longer than the reading.
+    private static void Write(string path, string key, int elementSize, Array[] blobs)
     {
         string temporary = path + "." + Environment.ProcessId + ".part";
         try
@@ -30,12 +54,12 @@ internal static class MadeFile
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 var sum = new Checksum();
-                byte[] header = Header(key, Marshal.SizeOf<T>(), blobs);
+                byte[] header = Header(key, elementSize, blobs);
                 stream.Write(header);
                 sum.Add(header);
-                foreach (T[] blob in blobs)
+                foreach (Array blob in blobs)
                 {
-                    var bytes = MemoryMarshal.AsBytes(blob.AsSpan());
+                    var bytes = BytesOf(blob, elementSize);
                     stream.Write(bytes);
                     sum.Add(bytes);
                 }
@@ -52,12 +76,7 @@ internal static class MadeFile
         }
     }
 
-    /// <summary>
-    /// Reads the blobs of <paramref name="key"/> from <paramref name="path"/>. False, with what was
-    /// wrong, when the file is missing, of another format, version or item, of the wrong size, fails
-    /// <paramref name="lengthOk"/> (blob index, length in elements) or fails its checksum.
-    /// </summary>
-    public static bool TryRead<T>(string path, string key, Func<int, int, bool> lengthOk, out T[][] blobs, out string problem) where T : unmanaged
+    private static bool TryRead(string path, string key, int elementSize, Func<int, int, bool> lengthOk, Func<int, Array> newBlob, out Array[] blobs, out string problem)
     {
         blobs = [];
         problem = "";
@@ -65,7 +84,6 @@ internal static class MadeFile
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             long size = stream.Length;
-            int elementSize = Marshal.SizeOf<T>();
             byte[] keyBytes = Encoding.UTF8.GetBytes(key);
             int fixedPart = Magic.Length + 4 + 16 + 2 + keyBytes.Length + 2 + 4;
             if (size < fixedPart + 8) { problem = "too short"; return false; }
@@ -90,7 +108,7 @@ internal static class MadeFile
             stream.ReadExactly(lengths);
             sum.Add(lengths);
             long expected = fixedPart + lengths.Length + 8L;
-            var read = new T[count][];
+            var read = new Array[count];
             for (int i = 0; i < count; i++)
             {
                 long bytes = BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i));
@@ -100,8 +118,8 @@ internal static class MadeFile
             if (expected != size) { problem = $"{size} bytes instead of {expected}"; return false; }
             for (int i = 0; i < count; i++)
             {
-                var blob = new T[BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i)) / elementSize];
-                var bytes = MemoryMarshal.AsBytes(blob.AsSpan());
+                var blob = newBlob((int)(BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i)) / elementSize));
+                var bytes = BytesOf(blob, elementSize);
                 stream.ReadExactly(bytes);
                 sum.Add(bytes);
                 read[i] = blob;
@@ -117,7 +135,11 @@ internal static class MadeFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; return false; }
     }
 
-    private static byte[] Header<T>(string key, int elementSize, T[][] blobs)
+    /// <summary>The bytes of an array of unmanaged elements of <paramref name="elementSize"/> bytes.</summary>
+    private static Span<byte> BytesOf(Array blob, int elementSize)
+        => MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(blob), blob.Length * elementSize);
+
+    private static byte[] Header(string key, int elementSize, Array[] blobs)
     {
         byte[] keyBytes = Encoding.UTF8.GetBytes(key);
         var header = new byte[Magic.Length + 4 + 16 + 2 + keyBytes.Length + 2 + 4 + 4 * blobs.Length];
@@ -130,7 +152,7 @@ internal static class MadeFile
         keyBytes.CopyTo(span[at..]); at += keyBytes.Length;
         BinaryPrimitives.WriteUInt16LittleEndian(span[at..], (ushort)elementSize); at += 2;
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], blobs.Length); at += 4;
-        foreach (T[] blob in blobs)
+        foreach (Array blob in blobs)
         {
             BinaryPrimitives.WriteUInt32LittleEndian(span[at..], (uint)(blob.Length * elementSize));
             at += 4;

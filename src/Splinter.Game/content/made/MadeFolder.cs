@@ -53,7 +53,7 @@ public sealed class MadeFolder
     /// <summary>Whether the cache has a file for <paramref name="key"/> (checked in full only when read).</summary>
     public bool Holds(string key) => !_unusable && File.Exists(PathOf(key));
 
-    internal bool TryRead<T>(string key, Func<int, int, bool> lengthOk, out T[][] blobs) where T : unmanaged
+    internal bool TryRead<T>(string key, Func<int, int, bool> lengthOk, out T[][] blobs)
     {
         blobs = [];
         if (_unusable) return false;
@@ -69,7 +69,7 @@ public sealed class MadeFolder
         return false;
     }
 
-    internal void Write<T>(string key, T[][] blobs) where T : unmanaged
+    internal void Write<T>(string key, T[][] blobs)
     {
         if (_unusable) return;
         try

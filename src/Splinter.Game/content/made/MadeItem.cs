@@ -38,7 +38,7 @@ internal abstract class MadeItem
 }
 
 /// <summary>A made item whose data is a few arrays of <typeparamref name="T"/> (a picture's images, a sound's samples).</summary>
-internal sealed class MadeItem<T> : MadeItem where T : unmanaged
+internal sealed class MadeItem<T> : MadeItem
 {
     private readonly Func<T[][]> _make;
     private readonly Func<int, int, bool> _lengthOk;
