@@ -24,7 +24,6 @@ public sealed class Mask
     internal int MaxX { get; private set; } = -1;
     internal int MaxY { get; private set; } = -1;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mask Add(IShape shape, float softness = 1f)
     {
         float soft = MathF.Max(softness, 1f);
