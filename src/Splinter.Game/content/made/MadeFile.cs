@@ -33,11 +33,19 @@ internal static class MadeFile
     public static bool TryRead<T>(string path, string key, Func<int, int, bool> lengthOk, out T[][] blobs, out string problem)
     {
         blobs = [];
-        if (!TryRead(path, key, ElementSize<T>(), lengthOk, static length => new T[length], out Array[] read, out problem)) return false;
+        if (!TryRead(path, key, ElementSize<T>(), lengthOk, static length => new T[length], out Array[] read, out _, out problem)) return false;
         blobs = new T[read.Length][];
         for (int i = 0; i < read.Length; i++) blobs[i] = (T[])read[i];
         return true;
     }
+
+    /// <summary>
+    /// The number of elements in each blob of <paramref name="key"/>, from the header of
+    /// <paramref name="path"/> alone: the blobs are not read, so their checksum is not checked. False,
+    /// with what was wrong, where <see cref="TryRead{T}"/> would find the header or the file's size wrong.
+    /// </summary>
+    public static bool TryReadLengths<T>(string path, string key, Func<int, int, bool> lengthOk, out int[] lengths, out string problem)
+        => TryRead(path, key, ElementSize<T>(), lengthOk, null, out _, out lengths, out problem);
 
     /// <summary>The size of one element: blobs are plain values (bytes, floats), never references.</summary>
     private static int ElementSize<T>()
@@ -76,9 +84,12 @@ internal static class MadeFile
         }
     }
 
-    private static bool TryRead(string path, string key, int elementSize, Func<int, int, bool> lengthOk, Func<int, Array> newBlob, out Array[] blobs, out string problem)
+    // Without newBlob only the header is read: the blobs' lengths, checked against the file's size.
+    private static bool TryRead(string path, string key, int elementSize, Func<int, int, bool> lengthOk, Func<int, Array>? newBlob,
+        out Array[] blobs, out int[] elementCounts, out string problem)
     {
         blobs = [];
+        elementCounts = [];
         problem = "";
         try
         {
@@ -108,17 +119,24 @@ internal static class MadeFile
             stream.ReadExactly(lengths);
             sum.Add(lengths);
             long expected = fixedPart + lengths.Length + 8L;
-            var read = new Array[count];
+            var counts = new int[count];
             for (int i = 0; i < count; i++)
             {
                 long bytes = BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i));
                 expected += bytes;
-                if (bytes % elementSize != 0 || expected > size || !lengthOk(i, (int)(bytes / elementSize))) { problem = "blobs of the wrong size"; return false; }
+                counts[i] = (int)(bytes / elementSize);
+                if (bytes % elementSize != 0 || expected > size || !lengthOk(i, counts[i])) { problem = "blobs of the wrong size"; return false; }
             }
             if (expected != size) { problem = $"{size} bytes instead of {expected}"; return false; }
+            if (newBlob is null)
+            {
+                elementCounts = counts;
+                return true;
+            }
+            var read = new Array[count];
             for (int i = 0; i < count; i++)
             {
-                var blob = newBlob((int)(BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i)) / elementSize));
+                var blob = newBlob(counts[i]);
                 var bytes = BytesOf(blob, elementSize);
                 stream.ReadExactly(bytes);
                 sum.Add(bytes);
@@ -128,6 +146,7 @@ internal static class MadeFile
             stream.ReadExactly(tail);
             if (BinaryPrimitives.ReadUInt64LittleEndian(tail) != sum.Value) { problem = "a failed checksum"; return false; }
             blobs = read;
+            elementCounts = counts;
             return true;
         }
         catch (FileNotFoundException) { problem = "missing"; return false; }

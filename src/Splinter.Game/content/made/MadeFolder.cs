@@ -69,6 +69,15 @@ public sealed class MadeFolder
         return false;
     }
 
+    /// <summary>The element counts of the blobs of <paramref name="key"/>'s cache file, from its header alone; false when the cache has no sound file for it.</summary>
+    internal bool TryReadLengths<T>(string key, Func<int, int, bool> lengthOk, out int[] lengths)
+    {
+        lengths = [];
+        if (_unusable) return false;
+        string path = PathOf(key);
+        return File.Exists(path) && MadeFile.TryReadLengths<T>(path, key, lengthOk, out lengths, out _);
+    }
+
     internal void Write<T>(string key, T[][] blobs)
     {
         if (_unusable) return;

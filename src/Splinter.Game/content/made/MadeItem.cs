@@ -72,6 +72,17 @@ internal sealed class MadeItem<T> : MadeItem
         }
     }
 
+    /// <summary>
+    /// How many elements blob <paramref name="index"/> holds, without making or reading the data when
+    /// <paramref name="folder"/>'s cache has it (its file's header says); else the data is got.
+    /// </summary>
+    public int LengthOf(int index, MadeFolder? folder)
+    {
+        var made = Volatile.Read(ref _made);
+        if (made is null && folder is not null && folder.TryReadLengths<T>(Key, _lengthOk, out int[] lengths) && index < lengths.Length) return lengths[index];
+        return (made ?? Get(folder))[index].Length;
+    }
+
     public override void Prepare(MadeFolder? folder)
     {
         if (folder is null)
