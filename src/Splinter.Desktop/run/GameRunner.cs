@@ -146,6 +146,7 @@ internal sealed class GameRunner
     /// </summary>
     private void Ready(AppSettings settings, List<string> settingsMessages, RaylibBackend? window, CancellationToken giveUp)
     {
+        window?.StartLoading();
         DeferredConsoleWriter.OpenNow(_out, _error);
         string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
         if (DataFolderChecks.RefuseSystemFolder(dataDir) is { } system) throw new UsageException(system);

@@ -102,6 +102,7 @@ internal sealed unsafe partial class RaylibBackend
 
     private void FinishOpeningAudio()
     {
+        StartLoading();
         var opening = _audioOpening;
         if (opening is null || opening.IsCompletedSuccessfully) return;
         opening.GetAwaiter().GetResult();

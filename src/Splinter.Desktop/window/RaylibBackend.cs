@@ -22,7 +22,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
 {
     public const int FramesPerSecond = 60;
 
-    private readonly Task<FontPixels?>? _fontRasterizing;
+    private readonly Lock _loadingGate = new();
+    private bool _loadingStarted;
+    private Task<FontPixels?>? _fontRasterizing;
     private bool _opened;
     private bool _disposed;
 
@@ -30,7 +32,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     public RaylibBackend(int logicalWidth, int logicalHeight, string title)
     {
         using var display = DisplayProbe.Reach();
-        Begin(logicalWidth, logicalHeight, out _fontRasterizing);
+        Begin(logicalWidth, logicalHeight);
         Width = logicalWidth;
         Height = logicalHeight;
         try
@@ -46,25 +48,37 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
 
     private RaylibBackend(int logicalWidth, int logicalHeight)
     {
-        Begin(logicalWidth, logicalHeight, out _fontRasterizing);
+        Begin(logicalWidth, logicalHeight);
         Width = logicalWidth;
         Height = logicalHeight;
     }
 
     /// <summary>
-    /// The window of a logical screen, not opened yet: its font is rasterized and its sound device
-    /// opened on worker threads meanwhile. The engine may be built around it on another thread while
-    /// <see cref="Open"/> runs; what it asks of the window before then (the font's measures, whether
-    /// sound is heard) waits for what it needs. Reach the display first (<see cref="DisplayProbe"/>).
+    /// The window of a logical screen, not opened yet. The engine may be built around it on another
+    /// thread while <see cref="Open"/> runs; what it asks of the window before then (the font's
+    /// measures, whether sound is heard) waits for what it needs. That thread should call
+    /// <see cref="StartLoading"/> first, so that the opening thread need not. Reach the display first
+    /// (<see cref="DisplayProbe"/>).
     /// </summary>
     public static RaylibBackend Prepare(int logicalWidth, int logicalHeight) => new(logicalWidth, logicalHeight);
 
-    private void Begin(int logicalWidth, int logicalHeight, out Task<FontPixels?>? fontRasterizing)
+    private static void Begin(int logicalWidth, int logicalHeight)
     {
         if (logicalWidth <= 0 || logicalHeight <= 0) throw new ArgumentOutOfRangeException(nameof(logicalWidth), "the screen needs a positive size");
         RaylibLog.Install();
-        fontRasterizing = StartFontRasterizing();
-        StartOpeningAudio();
+    }
+
+    /// <summary>Starts rasterizing the font and opening the sound device on worker threads, once, from whichever thread asks first.</summary>
+    public void StartLoading()
+    {
+        if (Volatile.Read(ref _loadingStarted)) return;
+        lock (_loadingGate)
+        {
+            if (_loadingStarted) return;
+            _fontRasterizing = StartFontRasterizing();
+            StartOpeningAudio();
+            Volatile.Write(ref _loadingStarted, true);
+        }
     }
 
     /// <summary>
@@ -75,6 +89,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     public void Open(string title, bool hidden)
     {
         if (_opened || _disposed) throw new InvalidOperationException("the window was opened (or closed) already");
+        StartLoading();
         try
         {
             Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
@@ -114,6 +129,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         if (_disposed) return;
         _disposed = true;
         _inFrame = false;
+        lock (_loadingGate) _loadingStarted = true; // nothing starts loading any more; what did is finished and closed
         FinishOpeningAudio();
         if (!_opened)
         {
