@@ -211,7 +211,9 @@ internal sealed class GameRunner
         GameApp.Install(engine);
         GameApp.Configure(engine, new GameRunOptions { Autoplay = _options.Autoplay || _options.CheckStages, CheckStages = _options.CheckStages, StartScene = _options.Scene });
         giveUp.ThrowIfCancellationRequested();
-        if (!_options.CheckStages) engine.LoadScene(_options.Scene);
+        if (_options.CheckStages) return;
+        engine.LoadScene(_options.Scene);
+        if (window is not null) GameApp.PrepareFirstFrame(engine);
     }
 
     /// <summary>Waits for the start-up thread; what it failed with, or null (its failure is then the run's to report, or not).</summary>
@@ -237,7 +239,7 @@ internal sealed class GameRunner
         var loop = new FrameLoop(engine, _options, window, _simulated, _shifted,
             _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame))
         {
-            AfterFirstFrame = () => GameApp.AfterFirstFrame(engine),
+            AfterStartUp = () => GameApp.AfterStartUp(engine),
         };
         signals.WhenRequested(loop.RequestStop);
         loop.Run();
