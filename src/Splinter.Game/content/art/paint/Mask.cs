@@ -42,6 +42,16 @@ public sealed class Mask
         return this;
     }
 
+    /// <summary>Takes every shape away again (only the touched box is cleared), so that one mask serves several fills in turn.</summary>
+    public Mask Clear()
+    {
+        for (int y = Math.Max(0, MinY); y <= MaxY; y++)
+            Array.Clear(Coverage, y * Width + MinX, MaxX - MinX + 1);
+        MinX = MinY = int.MaxValue;
+        MaxX = MaxY = -1;
+        return this;
+    }
+
     /// <summary>A thick open line through the points, round joints and ends.</summary>
     public Mask AddPolyline(ReadOnlySpan<float> xy, float width)
     {
