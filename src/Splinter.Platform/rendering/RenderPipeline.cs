@@ -5,8 +5,7 @@ namespace Splinter.Platform;
 /// <summary>
 /// Draws each frame (frame step 10): clear to the main camera's background, world renderers by
 /// sorting order (ties in the order they joined the world), then the canvases, then the device's
-/// screen overlays by their order. Renderers outside the view, and those under an opaque picture that
-/// covers the whole screen, are culled. Drawing changes nothing:
+/// screen overlays by their order. Renderers outside the view are culled. Drawing changes nothing:
 /// particles and the camera shake advance in the effects step before it (frame step 9). Nothing here
 /// allocates in a steady frame.
 /// </summary>
@@ -27,7 +26,7 @@ public sealed partial class RenderPipeline
     /// <summary>Quads sent to the backend in the last frame (world renderers only).</summary>
     public int DrawnQuadCount { get; private set; }
 
-    /// <summary>World quads skipped in the last frame because they lay outside the view or under an opaque picture over all of it.</summary>
+    /// <summary>World quads skipped in the last frame because they lay outside the view.</summary>
     public int CulledQuadCount { get; private set; }
 
     /// <summary>The main camera (see <see cref="Camera.main"/>).</summary>
@@ -130,29 +129,12 @@ public sealed partial class RenderPipeline
         var c = camera.transform.position;
         var shake = ShakeOffset;
         var view = new WorldView(c.x + shake.x, c.y + shake.y, camera.pixelsPerUnit, backend.Width, backend.Height);
-        int first = FirstSeen(view);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!Draws(r)) continue;
-            if (i < first) CountCulled();
-            else r.Render(this, view);
+            if (!r._registered || !r.enabled || !r.gameObject.activeInHierarchy) continue;
+            r.Render(this, view);
         }
-    }
-
-    private static bool Draws(Renderer r) => r._registered && r.enabled && r.gameObject.activeInHierarchy;
-
-    /// <summary>
-    /// The first renderer that can be seen: the last one in draw order that hides the whole screen (an
-    /// opaque picture over all of it, such as a background or the old one laid over it while the new
-    /// one fades in), or the first of all. What lies under such a picture is not drawn, nor are its
-    /// pixels made, until it shows.
-    /// </summary>
-    private int FirstSeen(in WorldView view)
-    {
-        for (int i = _renderers.Count - 1; i > 0; i--)
-            if (_renderers[i] is SpriteRenderer sprite && Draws(sprite) && sprite.HidesTheScreen(view)) return i;
-        return 0;
     }
 
     /// <summary>Drops renderers that left the world and restores the draw order (insertion sort: the list is nearly sorted from the last frame).</summary>

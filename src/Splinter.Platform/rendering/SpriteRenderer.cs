@@ -69,28 +69,10 @@ public class SpriteRenderer : Renderer, IFadable
     {
         var s = sprite;
         if (s == null || color.a <= 0f) return;
-        var quad = ScreenQuad(view);
-        if (!view.Overlaps(quad)) { pipeline.CountCulled(); return; }
-        pipeline.Submit(s.texture, s.rect, quad, color);
-    }
-
-    /// <summary>
-    /// Whether this sprite, drawn now, leaves nothing under it to be seen: untinted by any
-    /// transparency, every pixel of its picture opaque, and upright over the whole screen (a
-    /// background, a picture laid over one to fade out).
-    /// </summary>
-    internal bool HidesTheScreen(in WorldView view)
-    {
-        var s = sprite;
-        if (s == null || color.a < 1f) return false;
-        var quad = ScreenQuad(view);
-        return view.Covers(quad) && s.texture.IsOpaqueIn(s.rect);
-    }
-
-    private Quad ScreenQuad(in WorldView view)
-    {
         GetLocalCorners(out var tl, out var tr, out var br, out var bl);
         var m = transform.localToWorld;
-        return new Quad(view.ToScreen(m.Apply(tl)), view.ToScreen(m.Apply(tr)), view.ToScreen(m.Apply(br)), view.ToScreen(m.Apply(bl)));
+        var quad = new Quad(view.ToScreen(m.Apply(tl)), view.ToScreen(m.Apply(tr)), view.ToScreen(m.Apply(br)), view.ToScreen(m.Apply(bl)));
+        if (!view.Overlaps(quad)) { pipeline.CountCulled(); return; }
+        pipeline.Submit(s.texture, s.rect, quad, color);
     }
 }

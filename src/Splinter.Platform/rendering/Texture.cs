@@ -53,40 +53,6 @@ public sealed class Texture : Object
 
     public void Apply() => version++;
 
-    // Whether the pixels of a rectangle are all opaque, kept for the version it was found for.
-    private Rect _opaqueRect;
-    private int _opaqueVersion = -1;
-    private bool _opaque;
-
-    /// <summary>
-    /// Whether every pixel of <paramref name="rect"/> (texture pixels, y from the top) is fully opaque,
-    /// so that what lies under it cannot show through. Makes the pixels when they were not made yet;
-    /// the answer is kept until the pixels change. Main thread.
-    /// </summary>
-    internal bool IsOpaqueIn(Rect rect)
-    {
-        if (_opaqueVersion == version && _opaqueRect == rect) return _opaque;
-        _opaque = ScanOpaque(pixels, rect);
-        _opaqueRect = rect;
-        _opaqueVersion = version;
-        return _opaque;
-    }
-
-    private bool ScanOpaque(byte[] rgba, Rect rect)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor(rect.x)), y0 = Math.Max(0, (int)MathF.Floor(rect.y));
-        int x1 = Math.Min(width, (int)MathF.Ceiling(rect.xMax)), y1 = Math.Min(height, (int)MathF.Ceiling(rect.yMax));
-        if (x1 <= x0 || y1 <= y0) return false;
-        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
-        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
-        for (int y = y0; y < y1; y++)
-        {
-            foreach (uint pixel in words.Slice(y * width + x0, x1 - x0))
-                if ((pixel & alpha) != alpha) return false;
-        }
-        return true;
-    }
-
     /// <summary>The running engine's 1 × 1 opaque white texture (tint it for solid quads).</summary>
     public static Texture whiteTexture => Engine.Current.Rendering.whiteTexture;
 

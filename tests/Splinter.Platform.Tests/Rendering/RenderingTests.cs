@@ -180,61 +180,6 @@ public sealed class RenderingTests
         }
     }
 
-    /// <summary>A picture that hides the whole screen (a background, the old one over it while the new one fades in) leaves what lies under it undrawn.</summary>
-    public sealed class UnderAnOpaquePicture
-    {
-        // A camera of size 5 over 540 × 960 shows 5.625 × 10 units.
-        private static SpriteRenderer AddPicture(string name, int order, byte alpha = 255, float width = 5.625f)
-        {
-            var pixels = new byte[4 * 4 * 4];
-            for (int i = 0; i < pixels.Length; i++) pixels[i] = i % 4 == 3 ? (i == 63 ? alpha : (byte)255) : (byte)200;
-            var sr = new GameObject(name).AddComponent<SpriteRenderer>();
-            sr.sprite = Sprite.Create(new Texture(4, 4, pixels) { name = name }, 4f);
-            sr.size = new Vector2(width, 10f);
-            sr.sortingOrder = order;
-            return sr;
-        }
-
-        [Fact]
-        public void Is_not_drawn_until_the_picture_over_it_lets_it_show()
-        {
-            var (engine, backend) = Build();
-            using var _ = engine;
-            AddCamera(5f);
-            int made = 0;
-            var under = new GameObject("under").AddComponent<SpriteRenderer>();
-            under.sprite = Sprite.Create(new Texture(100, 100, () => { made++; return new byte[100 * 100 * 4]; }) { name = "under" }, 100f);
-            var cover = AddPicture("cover", 1);
-            AddSprite("front", 2);
-            engine.Step(1f / 60f);
-            Assert.Equal(["cover", "front"], DrawnNames(backend));
-            Assert.Equal(1, engine.Rendering.CulledQuadCount);
-            Assert.Equal(0, made); // looking for a picture that hides the screen makes only that picture's pixels
-
-            cover.alpha = 0.99f; // fading out: what lies under it shows through
-            engine.Step(1f / 60f);
-            Assert.Equal(["under", "cover", "front"], DrawnNames(backend));
-        }
-
-        [Theory]
-        [InlineData("a translucent pixel", (byte)254, 5.625f, 1f, 0f)]
-        [InlineData("short of the screen's width", (byte)255, 5.5f, 1f, 0f)]
-        [InlineData("a tint that is not quite opaque", (byte)255, 5.625f, 0.999f, 0f)]
-        [InlineData("turned, with the screen's corners left uncovered", (byte)255, 12f, 1f, 30f)]
-        public void Hides_nothing_when_something_under_it_could_show(string why, byte alpha, float width, float tint, float turn)
-        {
-            var (engine, backend) = Build();
-            using var _ = engine;
-            AddCamera(5f);
-            AddSprite("under", 0);
-            var cover = AddPicture("cover", 1, alpha, width);
-            cover.alpha = tint;
-            cover.transform.rotation = turn;
-            engine.Step(1f / 60f);
-            Assert.True(DrawnNames(backend) is ["under", "cover"], why);
-        }
-    }
-
     public sealed class MainCamera
     {
         [Fact]
