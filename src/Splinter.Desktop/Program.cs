@@ -16,7 +16,8 @@ internal static class Program
     public const int ExitUsage = 2;
     public const string Name = "splinter";
 
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    // The console's writers are made when first used, or meanwhile by the start-up thread (see DeferredConsoleWriter).
+    private static int Main(string[] args) => Run(args, new DeferredConsoleWriter(static () => Console.Out), new DeferredConsoleWriter(static () => Console.Error));
 
     /// <summary>The whole program with its output streams given (tests run it in-process).</summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)

@@ -14,7 +14,7 @@ namespace Splinter.Game;
 /// Installs the game into an engine: its content, its scenes (<see cref="SceneNames"/>, in build order) and
 /// what a run reports. The desktop runner calls, in this order: <see cref="Install"/>,
 /// <see cref="Configure"/>, then either loads the start scene and steps frames (calling
-/// <see cref="AfterFirstFrame"/> once the first frame was shown), or, for the stage check, hands the
+/// <see cref="AfterStartUp"/> once the start-up has settled), or, for the stage check, hands the
 /// engine to <see cref="RunStageCheck"/>; at the end <see cref="FillSummary"/> and, as the process
 /// ends, <see cref="Finish"/>.
 /// </summary>
@@ -76,20 +76,56 @@ public static class GameApp
         });
     }
 
-    // What a scene's first frame draws: its background and, at home, the rays and buttons; in the game, the first target, the knife, the apple and the head-up display.
+    /// <summary>
+    /// The start scene of <paramref name="engine"/> is loaded: starts reading (or making) on worker
+    /// threads the pictures its shown sprites and images hold that are not in memory yet, so that its
+    /// first frame finds them ready (or waits only for the rest of their making): in the game, the
+    /// background chosen at random as the scene was built, which no list made beforehand can name.
+    /// Returns at once; call it on the thread that loaded the scene.
+    /// </summary>
+    public static void PrepareFirstFrame(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.MakeCurrent();
+        var shown = new HashSet<Texture>();
+        foreach (var renderer in Splinter.Platform.Object.FindObjectsOfType<SpriteRenderer>())
+            if (renderer.enabled) Add(renderer.sprite);
+        foreach (var image in Splinter.Platform.Object.FindObjectsOfType<Image>())
+            if (image.enabled) Add(image.sprite);
+        foreach (var texture in shown) _ = Task.Run(() => MakePixels(texture));
+
+        void Add(Sprite? sprite)
+        {
+            if (sprite is not null && !sprite.texture.hasPixels) shown.Add(sprite.texture);
+        }
+    }
+
+    // A picture that fails to be made fails again where it is drawn, and is reported there.
+    private static void MakePixels(Texture texture)
+    {
+        try { _ = texture.pixels; }
+#pragma warning disable CA1031
+        catch (Exception) { }
+#pragma warning restore CA1031
+    }
+
+    // What a scene's first frame draws: its background and, at home, the rays, the buttons and the best-stage panel; in the game, the first target, the knife, the apple and the head-up display.
     private static MadeItem<byte>[] FirstFramePictures(string scene) => string.Equals(scene, SceneNames.GameScene, StringComparison.Ordinal)
-        ? [TargetArt.Recipe(TargetKind.Wood).Item, BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Apple).Item,
-           UiArt.Recipe(UiArt.Piece.KnifeCounter).Item, UiArt.StageDotRecipe(StageDotKind.Filled).Item, UiArt.Recipe(UiArt.Piece.BossStage).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item]
+        ? [TargetArt.Recipe(TargetKind.Wood).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Apple).Item,
+           UiArt.Recipe(UiArt.Piece.KnifeCounter).Item, UiArt.StageDotRecipe(StageDotKind.Filled).Item, UiArt.Recipe(UiArt.Piece.BossStage).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item,
+           UiArt.Recipe(UiArt.Piece.Panel).Item, UiArt.IconButtonRecipe(UiIcon.Settings).Item, UiArt.IconButtonRecipe(UiIcon.Shop).Item]
         : [BackgroundArt.Recipe(BackgroundArt.Themes[0]).Item, UiArt.Recipe(UiArt.Piece.RayBurst).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item,
            UiArt.IconButtonRecipe(UiIcon.Play).Item, UiArt.IconButtonRecipe(UiIcon.Shop).Item, UiArt.IconButtonRecipe(UiIcon.Star).Item,
-           UiArt.IconButtonRecipe(UiIcon.Gift).Item, UiArt.IconButtonRecipe(UiIcon.Settings).Item];
+           UiArt.IconButtonRecipe(UiIcon.Gift).Item, UiArt.IconButtonRecipe(UiIcon.Settings).Item,
+           UiArt.Recipe(UiArt.Piece.Panel).Item, UiArt.GlyphRecipe(UiIcon.Crown).Item, UiArt.GlyphRecipe(UiIcon.Close).Item,
+           UiArt.Recipe(UiArt.Piece.BossStage).Item, UiArt.Recipe(UiArt.Piece.Button).Item];
 
     /// <summary>
-    /// The first frame is on the screen: the pictures and sounds nobody asked for yet are now made, and
-    /// kept in the data folder's cache, by the low-priority worker, so that a later screen or launch
-    /// reads them instead of making them. Only for an engine that shows the game's own art.
+    /// The game has been on the screen for a moment: the pictures and sounds nobody asked for yet are
+    /// now made, and kept in the data folder's cache, by the low-priority worker, so that a later
+    /// screen or launch reads them instead of making them. Only for an engine that shows the game's own art.
     /// </summary>
-    public static void AfterFirstFrame(Engine engine)
+    public static void AfterStartUp(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var art = GameArt.For(engine);

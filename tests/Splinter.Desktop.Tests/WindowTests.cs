@@ -45,6 +45,21 @@ public sealed class WindowTests
         }
 
         [WindowFact]
+        public void A_copy_refused_for_its_data_folder_while_its_window_opens_ends_with_one_line_and_exit_2()
+        {
+            Display.Require();
+            using var dir = new TempFolder();
+            // The folder is readied while the window opens; the refusal still wins, and the hidden window just closes.
+            using var held = Run.DataFolderLock.Acquire(dir.Path, TextWriter.Null);
+            var (code, stdout, stderr) = ChildProcess.Run(Timeout, "--frames", "2", "--data-dir", dir.Path);
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            Assert.Equal(
+                $"splinter: another copy of the game is already running with the data folder '{dir.Path}'; close it, or give this one another --data-dir\n",
+                stderr.ReplaceLineEndings("\n"));
+        }
+
+        [WindowFact]
         public void A_screenshot_that_cannot_be_written_is_an_error_of_the_run_not_its_end()
         {
             Display.Require();
@@ -294,6 +309,31 @@ public sealed class WindowTests
             Assert.True(window.Fonts.MeasureWidth("WWW", 40f) > window.Fonts.MeasureWidth("iii", 40f));
             Assert.Equal(0f, window.Fonts.MeasureWidth("", 40f));
             if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) Assert.Equal("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", window.FontFile);
+        }
+
+        [WindowFact]
+        public void An_engine_built_on_another_thread_while_the_window_opens_measures_with_its_font_and_hears_its_device()
+        {
+            Display.Require();
+            using var window = RaylibBackend.Prepare(540, 960);
+            float early = 0f;
+            bool earlySound = false;
+            var builder = Task.Run(() =>
+            {
+                earlySound = window.IsAvailable;
+                early = window.Fonts.MeasureWidth("Splinter", 40f);
+            });
+            // Only the thread that opens the window can load the font, so the measure waits for it.
+            Assert.False(builder.Wait(TimeSpan.FromMilliseconds(300)), "a measure asked before the window opened did not wait for its font");
+            window.Open("Splinter start-up test", hidden: true);
+            Assert.True(builder.Wait(Timeout));
+            Assert.True(early > 40f, $"'Splinter' at 40 px measured {early} before the window was open");
+            Assert.Equal(window.Fonts.MeasureWidth("Splinter", 40f), early);
+            Assert.Equal(window.IsAvailable, earlySound);
+            window.Show();
+            window.BeginFrame(Clear);
+            window.DrawText("Splinter", new Vector2(20, 500), 40f, Color.white);
+            window.EndFrame();
         }
 
         [WindowFact]

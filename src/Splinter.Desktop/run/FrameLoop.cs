@@ -49,8 +49,15 @@ internal sealed class FrameLoop
 
     public int Frames { get; private set; }
 
-    /// <summary>Called once, right after the first frame was stepped (and, in a window, shown).</summary>
-    public Action? AfterFirstFrame { get; init; }
+    /// <summary>How long frames have been shown when <see cref="AfterStartUp"/> runs.</summary>
+    public static readonly TimeSpan StartUpSettles = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Called once, after the frame that ends <see cref="StartUpSettles"/> of real time after the
+    /// first one: work nobody waits for starts then, so that the first frames have the processor and
+    /// memory to themselves (a run shorter than that never calls it).
+    /// </summary>
+    public Action? AfterStartUp { get; init; }
 
     /// <summary>Mean bytes allocated on the loop's thread per frame after the warm-up frames (0 when the run was shorter).</summary>
     public double AllocatedBytesPerFrame { get; private set; }
@@ -66,6 +73,8 @@ internal sealed class FrameLoop
         var watch = Stopwatch.StartNew();
         long lastTick = watch.ElapsedTicks;
         long allocatedAtWarmUp = 0;
+        long firstFrameAt = 0;
+        bool settled = AfterStartUp is null;
         while (!_stopRequested && !_engine.QuitRequested && (_frameLimit is not int limit || Frames < limit))
         {
             int frame = Frames + 1;
@@ -88,7 +97,12 @@ internal sealed class FrameLoop
             Step(delta, away);
             Frames = frame;
 
-            if (frame == 1) AfterFirstFrame?.Invoke();
+            if (frame == 1) firstFrameAt = watch.ElapsedTicks;
+            else if (!settled && watch.ElapsedTicks - firstFrameAt >= StartUpSettles.TotalSeconds * Stopwatch.Frequency)
+            {
+                settled = true;
+                AfterStartUp!();
+            }
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (_screenshotFrame == frame) _takeScreenshot?.Invoke(frame);
         }

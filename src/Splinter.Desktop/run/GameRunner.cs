@@ -9,7 +9,9 @@ namespace Splinter.Desktop.Run;
 /// <summary>
 /// One run of the game: settings, data folder (locked against a second copy), preference store and
 /// log, the backends (a window or none), the engine with the game installed, the frame loop, the
-/// screenshot and the summary line.
+/// screenshot and the summary line. In a window the start-up runs on two threads: this one opens the
+/// window (the slowest step, and one that must stay on the thread that draws) while a thread of its
+/// own readies everything else up to the loaded start scene; the first frame follows both.
 /// </summary>
 internal sealed class GameRunner
 {
@@ -20,6 +22,17 @@ internal sealed class GameRunner
     private readonly TextWriter _error;
     private readonly List<IDisposable> _owned = new();
     private readonly ConsoleErrorSink _console;
+
+    // What the run has made, closed at its end in reverse order.
+    private DataFolderLock? _folderLock;
+    private FileLogSink? _file;
+    private Task<SqlitePreferenceStore>? _storeOpening;
+    private SqlitePreferenceStore? _store;
+    private Engine? _engine;
+    private EngineLog? _log;
+    private SimulatedWallClock? _simulated;
+    private ShiftedWallClock? _shifted;
+    private DateTime _startUtc;
 
     private GameRunner(RunOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -35,13 +48,8 @@ internal sealed class GameRunner
 
     private int Execute()
     {
-        Engine? engine = null;
-        EngineLog? log = null;
         RaylibBackend? window = null;
-        FileLogSink? file = null;
-        DataFolderLock? folderLock = null;
-        SqlitePreferenceStore? store = null;
-        Task<SqlitePreferenceStore>? storeOpening = null;
+        Task? readying = null;
         // Heard from the start: a signal during start-up ends the run before its first frame, in order.
         using var signals = StopSignals.Listen();
         try
@@ -51,114 +59,187 @@ internal sealed class GameRunner
             var settings = RunSettings.Load(_options, settingsMessages);
             foreach (string message in settingsMessages) _error.WriteLine("warning: " + message);
 
-            string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
-            if (DataFolderChecks.RefuseSystemFolder(dataDir) is { } system) throw new UsageException(system);
-            if (!DataFolder.TryCreate(dataDir, out string folderError)) throw new UsageException(folderError);
-            // Before anything in the folder is opened: a second copy must not even start a new log over the first one's.
-            folderLock = DataFolderLock.Acquire(dataDir, _error);
-            if ((DataFolderChecks.RefuseUnwritable(dataDir) ?? DataFolderChecks.RefuseSpecialFiles(dataDir)) is { } unusable) throw new UsageException(unusable);
-
-            var engineOptions = new EngineOptions
-            {
-                Seed = _options.Seed ?? Random.Shared.Next(),
-                Settings = settings,
-                Identity = settings.Section<BuildSettings>().Identity,
-                DataDirectory = dataDir,
-                ScreenWidth = settings.Device.ScreenWidth,
-                ScreenHeight = settings.Device.ScreenHeight,
-            };
-            file = OpenLogFile(dataDir, out string? previousLogNotKept);
-            if (file is not null) engineOptions.LogSinks.Add(file);
-            engineOptions.LogSinks.Add(_console);
-
-            // The store opens on a worker thread while the window opens; the engine gets it before its first use.
-            storeOpening = Task.Run(() => new SqlitePreferenceStore(dataDir));
-            // So do the pictures of the first frame (read from the cache, or painted on a first launch).
-            if (!_options.RunsHeadless && !_options.CheckStages) _ = GameApp.PrepareFirstFrame(dataDir, _options.Scene);
-
-            SimulatedWallClock? simulated = null;
-            ShiftedWallClock? shifted = null;
-            ScriptedInput script;
             if (_options.RunsHeadless)
             {
-                var headless = new HeadlessBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
-                engineOptions.Render = headless;
-                script = headless.Script;
-                simulated = new SimulatedWallClock(DateTime.UtcNow);
-                engineOptions.WallClock = simulated;
-                engineOptions.AdvanceWallClockWithFrames = true;
+                Ready(settings, settingsMessages, null, CancellationToken.None);
             }
             else
             {
-                window = new RaylibBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight, WindowTitle);
-                script = new ScriptedInput(window, engineOptions.ScreenWidth, engineOptions.ScreenHeight);
-                engineOptions.Render = window;
-                engineOptions.Audio = window;
-                engineOptions.Input = script;
-                shifted = new ShiftedWallClock();
-                engineOptions.WallClock = shifted;
+                window = OpenWhileReadying(settings, settingsMessages, out readying);
+                readying.GetAwaiter().GetResult();
+                readying = null;
+                RaylibLog.AttachTo(_log!);
+                window.Show();
             }
-            Script(script);
+            var engine = _engine!;
 
-            store = storeOpening.GetAwaiter().GetResult();
-            _owned.Add(store);
-            storeOpening = null;
-            engineOptions.Preferences = store;
-
-            engine = new Engine(engineOptions);
-            log = engine.Log;
-            if (window is not null) RaylibLog.AttachTo(log);
-            foreach (string message in settingsMessages) engine.Log.Write(LogLevel.Warning, message);
-            if (previousLogNotKept is not null) engine.Log.Write(LogLevel.Warning, previousLogNotKept);
-            if (window is not null && !window.IsAvailable) engine.Log.Write(LogLevel.Info, "No audio device: sounds are not heard.");
-            var startUtc = engine.WallClock.UtcNow;
-
-            GameApp.Install(engine);
-            GameApp.Configure(engine, new GameRunOptions { Autoplay = _options.Autoplay || _options.CheckStages, CheckStages = _options.CheckStages, StartScene = _options.Scene });
-            var played = _options.CheckStages ? CheckStages(engine, signals) : Play(engine, window, simulated, shifted, signals);
+            var played = _options.CheckStages ? CheckStages(engine, signals) : Play(engine, window, signals);
             if (signals.Received is { } signal) engine.Log.Write(LogLevel.Info, $"{signal} received: the run ends as if the window had been closed");
 
             var summary = RunSummary.Collect(engine, new RunSummary.Measures(
-                played.Frames, (engine.WallClock.UtcNow - startUtc).TotalSeconds, played.RealSeconds, played.AllocatedBytesPerFrame,
+                played.Frames, (engine.WallClock.UtcNow - _startUtc).TotalSeconds, played.RealSeconds, played.AllocatedBytesPerFrame,
                 engine.RandomSeed, window is null, played.Screenshot));
             engine.Dispose();
             // What the store could not write by exit is an error of this run, so it closes before the count.
-            store.Dispose();
+            _store!.Dispose();
             RunSummary.CountTrouble(engine, summary);
-            engine = null;
+            _engine = null;
             _out.WriteLine(RunSummary.Format(summary));
             GameApp.Finish();
             return 0;
         }
-        catch (Exception e) when (log is not null && LogFailure(log, e))
+        catch (Exception e) when (_log is not null && LogFailure(_log, e))
         {
             throw; // not reached: the filter logs and lets the failure pass on to the exit code
         }
         finally
         {
-            if (engine is not null) DisposeQuietly(engine);
-            if (log is not null) RaylibLog.Detach(log);
-            if (storeOpening is not null) DisposeWhenOpened(storeOpening);
+            // What the start-up thread made is closed once it has finished making it.
+            if (readying is not null) Finished(readying);
+            if (_engine is not null) DisposeQuietly(_engine);
+            if (_log is not null) RaylibLog.Detach(_log);
+            if (_storeOpening is not null) DisposeWhenOpened(_storeOpening);
             for (int i = _owned.Count - 1; i >= 0; i--) DisposeQuietly(_owned[i]);
             if (window is not null) DisposeQuietly(window);
-            if (file is not null) DisposeQuietly(file);
-            folderLock?.Dispose();
+            if (_file is not null) DisposeQuietly(_file);
+            _folderLock?.Dispose();
             _out.Flush();
         }
+    }
+
+    /// <summary>
+    /// Opens the run's window on this thread (its graphics context lives here) while a thread of its
+    /// own readies the rest (<see cref="Ready"/>), which <paramref name="readying"/> completes. The
+    /// window stays hidden until it is shown, so a run that turns out to be refused (another copy on
+    /// the data folder, say) never shows one.
+    /// </summary>
+    private RaylibBackend OpenWhileReadying(AppSettings settings, List<string> settingsMessages, out Task readying)
+    {
+        // The probe's connection is held until the window is open, so that the X server cannot reset in between.
+        using var display = DisplayProbe.Reach();
+        var window = RaylibBackend.Prepare(settings.Device.ScreenWidth, settings.Device.ScreenHeight);
+        using var giveUp = new CancellationTokenSource();
+        readying = Task.Factory.StartNew(() => Ready(settings, settingsMessages, window, giveUp.Token),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            window.Open(WindowTitle, hidden: true);
+            return window;
+        }
+        catch (Exception)
+        {
+            giveUp.Cancel();
+            var failed = Finished(readying);
+            window.Dispose();
+            // A refused command line or data folder is reported before a missing window, as it was before the window was tried.
+            if (failed is UsageException refused) throw refused;
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Everything of a run before its first frame but the window: the data folder (locked against a
+    /// second copy), the log, the store, the engine with the game installed and, unless the stages are
+    /// checked, the start scene loaded. <paramref name="window"/> is the run's window, opening meanwhile
+    /// on another thread, or null for a headless run. <paramref name="giveUp"/> stops it between steps
+    /// once the window could not be opened.
+    /// </summary>
+    private void Ready(AppSettings settings, List<string> settingsMessages, RaylibBackend? window, CancellationToken giveUp)
+    {
+        window?.StartLoading();
+        DeferredConsoleWriter.OpenNow(_out, _error);
+        string dataDir = DataFolder.Resolve(_options.DataDirectory, Environment.GetEnvironmentVariable);
+        if (DataFolderChecks.RefuseSystemFolder(dataDir) is { } system) throw new UsageException(system);
+        if (!DataFolder.TryCreate(dataDir, out string folderError)) throw new UsageException(folderError);
+        // Before anything in the folder is opened: a second copy must not even start a new log over the first one's.
+        _folderLock = DataFolderLock.Acquire(dataDir, _error);
+        if ((DataFolderChecks.RefuseUnwritable(dataDir) ?? DataFolderChecks.RefuseSpecialFiles(dataDir)) is { } unusable) throw new UsageException(unusable);
+
+        var engineOptions = new EngineOptions
+        {
+            Seed = _options.Seed ?? Random.Shared.Next(),
+            Settings = settings,
+            Identity = settings.Section<BuildSettings>().Identity,
+            DataDirectory = dataDir,
+            ScreenWidth = settings.Device.ScreenWidth,
+            ScreenHeight = settings.Device.ScreenHeight,
+        };
+        _file = OpenLogFile(dataDir, out string? previousLogNotKept);
+        if (_file is not null) engineOptions.LogSinks.Add(_file);
+        engineOptions.LogSinks.Add(_console);
+
+        // The store opens on a worker thread meanwhile; the engine gets it before its first use.
+        _storeOpening = Task.Run(() => new SqlitePreferenceStore(dataDir));
+        // So do the pictures of the first frame (read from the cache, or painted on a first launch).
+        if (window is not null) _ = GameApp.PrepareFirstFrame(dataDir, _options.Scene);
+
+        ScriptedInput script;
+        if (window is null)
+        {
+            var headless = new HeadlessBackend(engineOptions.ScreenWidth, engineOptions.ScreenHeight);
+            engineOptions.Render = headless;
+            script = headless.Script;
+            _simulated = new SimulatedWallClock(DateTime.UtcNow);
+            engineOptions.WallClock = _simulated;
+            engineOptions.AdvanceWallClockWithFrames = true;
+        }
+        else
+        {
+            script = new ScriptedInput(window, engineOptions.ScreenWidth, engineOptions.ScreenHeight);
+            engineOptions.Render = window;
+            engineOptions.Audio = window;
+            engineOptions.Input = script;
+            _shifted = new ShiftedWallClock();
+            engineOptions.WallClock = _shifted;
+        }
+        Script(script);
+
+        _store = _storeOpening.GetAwaiter().GetResult();
+        _owned.Add(_store);
+        _storeOpening = null;
+        engineOptions.Preferences = _store;
+
+        giveUp.ThrowIfCancellationRequested();
+        var engine = _engine = new Engine(engineOptions);
+        _log = engine.Log;
+        foreach (string message in settingsMessages) engine.Log.Write(LogLevel.Warning, message);
+        if (previousLogNotKept is not null) engine.Log.Write(LogLevel.Warning, previousLogNotKept);
+        if (window is not null && !window.IsAvailable) engine.Log.Write(LogLevel.Info, "No audio device: sounds are not heard.");
+        _startUtc = engine.WallClock.UtcNow;
+
+        giveUp.ThrowIfCancellationRequested();
+        GameApp.Install(engine);
+        GameApp.Configure(engine, new GameRunOptions { Autoplay = _options.Autoplay || _options.CheckStages, CheckStages = _options.CheckStages, StartScene = _options.Scene });
+        giveUp.ThrowIfCancellationRequested();
+        if (_options.CheckStages) return;
+        engine.LoadScene(_options.Scene);
+        if (window is not null) GameApp.PrepareFirstFrame(engine);
+    }
+
+    /// <summary>Waits for the start-up thread; what it failed with, or null (its failure is then the run's to report, or not).</summary>
+    private static Exception? Finished(Task readying)
+    {
+        try
+        {
+            readying.GetAwaiter().GetResult();
+            return null;
+        }
+#pragma warning disable CA1031 // the window's own failure is the one reported; this one only decides which comes first
+        catch (Exception e) { return e; }
+#pragma warning restore CA1031
     }
 
     /// <summary>What the frames of a run came to.</summary>
     private readonly record struct Played(int Frames, double RealSeconds, double AllocatedBytesPerFrame, string? Screenshot);
 
-    /// <summary>Loads the start scene and steps frames until the run ends; a stop signal ends it after the frame in progress.</summary>
-    private Played Play(Engine engine, RaylibBackend? window, SimulatedWallClock? simulated, ShiftedWallClock? shifted, StopSignals signals)
+    /// <summary>Steps frames of the loaded start scene until the run ends; a stop signal ends it after the frame in progress.</summary>
+    private Played Play(Engine engine, RaylibBackend? window, StopSignals signals)
     {
-        engine.LoadScene(_options.Scene);
         string? screenshot = null;
-        var loop = new FrameLoop(engine, _options, window, simulated, shifted,
+        var loop = new FrameLoop(engine, _options, window, _simulated, _shifted,
             _options.ScreenshotFile is null ? null : frame => screenshot = Screenshot(engine, frame))
         {
-            AfterFirstFrame = () => GameApp.AfterFirstFrame(engine),
+            AfterStartUp = () => GameApp.AfterStartUp(engine),
         };
         signals.WhenRequested(loop.RequestStop);
         loop.Run();

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Splinter.Game;
 using Splinter.Platform;
@@ -63,5 +65,39 @@ internal static class RunSummary
         summary["warnings"] = engine.Log.WarningCount;
     }
 
-    public static string Format(Dictionary<string, object?> summary) => Prefix + JsonSerializer.Serialize(summary);
+    /// <summary>
+    /// The line as the serializer would write the dictionary, written field by field: the values are
+    /// numbers, flags, texts and nulls, and going through the serializer's reflection (which emits
+    /// and compiles code on first use) would cost a run's end more than all of its frames.
+    /// </summary>
+    public static string Format(Dictionary<string, object?> summary)
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var (name, value) in summary)
+            {
+                json.WritePropertyName(name);
+                WriteValue(json, value);
+            }
+            json.WriteEndObject();
+        }
+        return Prefix + Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case bool b: json.WriteBooleanValue(b); break;
+            case int i: json.WriteNumberValue(i); break;
+            case long l: json.WriteNumberValue(l); break;
+            case double d: json.WriteNumberValue(d); break;
+            case float f: json.WriteNumberValue(f); break;
+            case string text: json.WriteStringValue(text); break;
+            default: JsonSerializer.Serialize(json, value, value.GetType()); break; // anything else, as the serializer writes it
+        }
+    }
 }

@@ -17,8 +17,18 @@ internal sealed unsafe partial class RaylibBackend
     private readonly Voice[] _voices = new Voice[VoiceCount];
     private readonly List<ClipSound> _sounds = new(32);
     private int _nextVoiceId;
+    private Task? _audioOpening;
+    private bool _audioReady;
 
-    public bool IsAvailable { get; private set; }
+    /// <summary>Whether sound is heard (a device was opened); asked before the device has finished opening, waits for it.</summary>
+    public bool IsAvailable
+    {
+        get
+        {
+            FinishOpeningAudio();
+            return _audioReady;
+        }
+    }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
@@ -87,11 +97,22 @@ internal sealed unsafe partial class RaylibBackend
         }
     }
 
+    /// <summary>The sound device opens on a worker thread while the window opens (it needs no window).</summary>
+    private void StartOpeningAudio() => _audioOpening = Task.Run(OpenAudio);
+
+    private void FinishOpeningAudio()
+    {
+        StartLoading();
+        var opening = _audioOpening;
+        if (opening is null || opening.IsCompletedSuccessfully) return;
+        opening.GetAwaiter().GetResult();
+    }
+
     private void OpenAudio()
     {
         QuietAlsa();
         Raylib.InitAudioDevice();
-        IsAvailable = Raylib.IsAudioDeviceReady();
+        _audioReady = Raylib.IsAudioDeviceReady();
     }
 
     /// <summary>
@@ -120,7 +141,7 @@ internal sealed unsafe partial class RaylibBackend
         foreach (var sound in _sounds) Raylib.UnloadSound(sound.Sound);
         _sounds.Clear();
         Raylib.CloseAudioDevice();
-        IsAvailable = false;
+        _audioReady = false;
     }
 
     private ClipSound? SoundOf(AudioClip clip)

@@ -13,8 +13,10 @@ internal sealed unsafe partial class RaylibBackend : IFontMetrics
     private const int FontBaseSize = 64;
 
     private readonly Utf8Buffer _utf8 = new();
+    private readonly ManualResetEventSlim _fontSettled = new();
     private Font _font;
     private bool _ownsFont;
+    private bool _hasFont;
 
     /// <summary>The file of the font in use, or null for the built-in one.</summary>
     public string? FontFile { get; private set; }
@@ -41,6 +43,9 @@ internal sealed unsafe partial class RaylibBackend : IFontMetrics
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
         if (text.IsEmpty || fontSize <= 0f) return 0f;
+        // The engine may be built on another thread while the window opens: its first measure waits for the font.
+        if (!_fontSettled.IsSet) _fontSettled.Wait();
+        if (!_hasFont) return 0f;
         return Raylib.MeasureTextEx(_font, _utf8.Encode(text), fontSize, Spacing(fontSize)).X;
     }
 
@@ -73,17 +78,24 @@ internal sealed unsafe partial class RaylibBackend : IFontMetrics
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownsFont = true;
             FontFile = pixels.Path;
-            return;
         }
-        _font = Raylib.GetFontDefault();
-        _ownsFont = false;
-        FontFile = null;
+        else
+        {
+            _font = Raylib.GetFontDefault();
+            _ownsFont = false;
+            FontFile = null;
+        }
+        _hasFont = true;
     }
+
+    /// <summary>The font is loaded, or will not be (the window did not open): measures stop waiting for it.</summary>
+    private void FontSettled() => _fontSettled.Set();
 
     private void UnloadFont()
     {
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
+        _hasFont = false;
     }
 
     /// <summary>Printable ASCII and Latin-1, and the punctuation and signs a game's labels use.</summary>

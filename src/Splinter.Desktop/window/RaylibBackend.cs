@@ -22,31 +22,101 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
 {
     public const int FramesPerSecond = 60;
 
+    private readonly Lock _loadingGate = new();
+    private bool _loadingStarted;
+    private Task<FontPixels?>? _fontRasterizing;
+    private bool _opened;
     private bool _disposed;
 
-    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when no window can be opened (no display).</summary>
+    /// <summary>Opens the window at once. Throws <see cref="WindowUnavailableException"/> when no window can be opened (no display).</summary>
     public RaylibBackend(int logicalWidth, int logicalHeight, string title)
     {
-        if (logicalWidth <= 0 || logicalHeight <= 0) throw new ArgumentOutOfRangeException(nameof(logicalWidth), "the screen needs a positive size");
         using var display = DisplayProbe.Reach();
+        Begin(logicalWidth, logicalHeight);
         Width = logicalWidth;
         Height = logicalHeight;
+        try
+        {
+            Open(title, hidden: false);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    private RaylibBackend(int logicalWidth, int logicalHeight)
+    {
+        Begin(logicalWidth, logicalHeight);
+        Width = logicalWidth;
+        Height = logicalHeight;
+    }
+
+    /// <summary>
+    /// The window of a logical screen, not opened yet. The engine may be built around it on another
+    /// thread while <see cref="Open"/> runs; what it asks of the window before then (the font's
+    /// measures, whether sound is heard) waits for what it needs. That thread should call
+    /// <see cref="StartLoading"/> first, so that the opening thread need not. Reach the display first
+    /// (<see cref="DisplayProbe"/>).
+    /// </summary>
+    public static RaylibBackend Prepare(int logicalWidth, int logicalHeight) => new(logicalWidth, logicalHeight);
+
+    private static void Begin(int logicalWidth, int logicalHeight)
+    {
+        if (logicalWidth <= 0 || logicalHeight <= 0) throw new ArgumentOutOfRangeException(nameof(logicalWidth), "the screen needs a positive size");
         RaylibLog.Install();
-        var fontRasterizing = StartFontRasterizing();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(logicalWidth, logicalHeight, title);
-        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (no display? run with --headless)");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
-        _x11 = X11Watch.Attach(_button);
-        _presenter = SubBufferPresenter.TryCreate();
-        Raylib.SetTargetFPS(0); // the frames are paced by FramePacer
-        Raylib.SetWindowMinSize(Math.Max(1, logicalWidth / 4), Math.Max(1, logicalHeight / 4));
-        FitOnMonitor(logicalWidth, logicalHeight);
-        Rlgl.DisableBackfaceCulling(); // mirrored sprites give quads of the other winding
-        // Alpha accumulates as coverage, so the canvas stays opaque where it was cleared opaque.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        LoadFont(fontRasterizing);
-        OpenAudio();
+    }
+
+    /// <summary>Starts rasterizing the font and opening the sound device on worker threads, once, from whichever thread asks first.</summary>
+    public void StartLoading()
+    {
+        if (Volatile.Read(ref _loadingStarted)) return;
+        lock (_loadingGate)
+        {
+            if (_loadingStarted) return;
+            _fontRasterizing = StartFontRasterizing();
+            StartOpeningAudio();
+            Volatile.Write(ref _loadingStarted, true);
+        }
+    }
+
+    /// <summary>
+    /// Opens the window and its graphics context on this thread (every later call that draws or reads
+    /// input comes from it), hidden until <see cref="Show"/> when <paramref name="hidden"/>. Throws
+    /// <see cref="WindowUnavailableException"/> when no window can be opened.
+    /// </summary>
+    public void Open(string title, bool hidden)
+    {
+        if (_opened || _disposed) throw new InvalidOperationException("the window was opened (or closed) already");
+        StartLoading();
+        try
+        {
+            Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Width, Height, title);
+            if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (no display? run with --headless)");
+            _opened = true;
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window"
+            _x11 = X11Watch.Attach(_button);
+            _presenter = SubBufferPresenter.TryCreate();
+            Raylib.SetTargetFPS(0); // the frames are paced by FramePacer
+            Raylib.SetWindowMinSize(Math.Max(1, Width / 4), Math.Max(1, Height / 4));
+            FitOnMonitor(Width, Height);
+            Rlgl.DisableBackfaceCulling(); // mirrored sprites give quads of the other winding
+            // Alpha accumulates as coverage, so the canvas stays opaque where it was cleared opaque.
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            LoadFont(_fontRasterizing);
+        }
+        finally
+        {
+            FontSettled();
+        }
+    }
+
+    /// <summary>Shows a window opened hidden.</summary>
+    public void Show()
+    {
+        if (_opened && !_disposed) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     public int Width { get; }
@@ -60,6 +130,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         if (_disposed) return;
         _disposed = true;
         _inFrame = false;
+        lock (_loadingGate) _loadingStarted = true; // nothing starts loading any more; what did is finished and closed
+        FinishOpeningAudio();
+        if (!_opened)
+        {
+            CloseAudio();
+            return;
+        }
         _x11?.StopListening();
         if (_x11 is { ConnectionLost: true })
         {

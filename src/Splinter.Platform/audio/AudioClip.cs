@@ -13,7 +13,9 @@ public sealed class AudioClip : Object
 {
     private float[]? _samples;
     private Func<float[]>? _make;
+    private Func<int>? _count;
     private readonly object? _making;
+    private int _counted = -1;
 
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
@@ -24,14 +26,19 @@ public sealed class AudioClip : Object
         this.frequency = frequency;
     }
 
-    /// <summary>A clip whose samples <paramref name="makeSamples"/> makes when they are first read.</summary>
-    public AudioClip(string name, int channels, int frequency, Func<float[]> makeSamples)
+    /// <summary>
+    /// A clip whose samples <paramref name="makeSamples"/> makes when they are first read.
+    /// <paramref name="countSamples"/>, when given, tells how many there will be (all channels)
+    /// without making them, so that the clip's length costs nothing (a silent device needs no more).
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, Func<float[]> makeSamples, Func<int>? countSamples = null)
     {
         ArgumentNullException.ThrowIfNull(makeSamples);
         this.name = name;
         this.channels = channels;
         this.frequency = frequency;
         _make = makeSamples;
+        _count = countSamples;
         _making = new object();
     }
 
@@ -43,11 +50,27 @@ public sealed class AudioClip : Object
 
     public int channels { get; }
     public int frequency { get; }
-    public int sampleCount => samples.Length / Math.Max(1, channels);
+    /// <summary>Samples per channel; counted without making them when the clip was given a way to.</summary>
+    public int sampleCount => SampleTotal() / Math.Max(1, channels);
     public float length => sampleCount / (float)Math.Max(1, frequency);
 
     /// <summary>The backend's loaded copy; engine code never reads it.</summary>
     public object? nativeHandle { get; set; }
+
+    private int SampleTotal()
+    {
+        if (Volatile.Read(ref _samples) is { } made) return made.Length;
+        int counted = Volatile.Read(ref _counted);
+        if (counted >= 0) return counted;
+        lock (_making!)
+        {
+            if (_samples is { } madeMeanwhile) return madeMeanwhile.Length;
+            if (_count is null) return Make().Length;
+            _counted = _count();
+            _count = null;
+            return _counted;
+        }
+    }
 
     private float[] Make()
     {

@@ -22,7 +22,7 @@ public sealed partial class SqlitePreferenceStore
     /// </summary>
     private string? WriteBatch(bool clear, TimeSpan lockWait, out bool clearWritten)
     {
-        raw.sqlite3_busy_timeout(_connection!.Handle, (int)lockWait.TotalMilliseconds);
+        raw.sqlite3_busy_timeout(_db!, (int)lockWait.TotalMilliseconds);
         _batchWritten.Clear();
         for (int i = 0; i < _batch.Count; i++) _batchWritten.Add(false);
         clearWritten = false;
@@ -65,7 +65,7 @@ public sealed partial class SqlitePreferenceStore
         bool ok = !clear || Run(_deleteAll!) == raw.SQLITE_DONE;
         for (int i = from; ok && i < to; i++) ok = Write(_batch[i].Key, _batch[i].Value);
         if (ok && Run(_commit!) == raw.SQLITE_DONE) return true;
-        if (raw.sqlite3_get_autocommit(_connection!.Handle) == 0) Run(_rollback!);
+        if (raw.sqlite3_get_autocommit(_db!) == 0) Run(_rollback!);
         return false;
     }
 
@@ -97,7 +97,7 @@ public sealed partial class SqlitePreferenceStore
         if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
         {
             _lastCode = rc & 0xFF;
-            _lastError = raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string();
+            _lastError = raw.sqlite3_errmsg(_db!).utf8_to_string();
         }
         raw.sqlite3_reset(statement);
         return rc;

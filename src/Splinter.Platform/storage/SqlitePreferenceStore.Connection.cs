@@ -1,5 +1,3 @@
-using System.Globalization;
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
 namespace Splinter.Platform;
@@ -22,6 +20,15 @@ public sealed partial class SqlitePreferenceStore
         public bool FileIsBad { get; } = fileIsBad;
     }
 
+    /// <summary>A failed SQLite call: its result code and SQLite's own words for it ("database is locked").</summary>
+    private sealed class SqliteFailure(int code, string message) : Exception(message)
+    {
+        public int Code { get; } = code;
+
+        public static SqliteFailure Of(int code, sqlite3? db)
+            => new(code, db is null || db.IsInvalid ? raw.sqlite3_errstr(code).utf8_to_string() : raw.sqlite3_errmsg(db).utf8_to_string());
+    }
+
     /// <summary>How a connection opens the file: to write, to read, or to read a file SQLite may not even lock.</summary>
     private enum Access { Write, Read, Immutable }
 
@@ -42,44 +49,36 @@ public sealed partial class SqlitePreferenceStore
     {
         fileIsBad = false;
         _values.Clear();
-        SqliteConnection? connection = null;
+        sqlite3? db = null;
         bool reading = false;
         try
         {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = access == Access.Immutable ? new Uri(System.IO.Path.GetFullPath(FilePath)).AbsoluteUri + "?immutable=1" : FilePath,
-                Mode = access == Access.Write ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadOnly,
-                Pooling = false,        // Dispose must really close the file
-                // A lock another program holds: give up soon rather than hold up the start.
-                DefaultTimeout = Math.Max(1, (int)Math.Ceiling(_timings.LockWait.TotalSeconds)),
-            }.ToString());
-            connection.Open();
+            db = OpenFile(access);
             if (access == Access.Write)
             {
                 // SQLite opens a file it may not write read-only without a word; such a store cannot keep anything.
-                if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                if (raw.sqlite3_db_readonly(db, "main") == 1)
                     throw new StoreFileException("the file or its folder is read-only", fileIsBad: false);
-                string journal = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
+                string journal = Scalar(db, "PRAGMA journal_mode=WAL") as string ?? "";
                 if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
                     throw new StoreFileException($"the journal cannot be switched to WAL (it is '{journal}')", fileIsBad: false);
-                Scalar(connection, "PRAGMA synchronous=FULL");
+                Scalar(db, "PRAGMA synchronous=FULL");
             }
-            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
+            string check = Scalar(db, "PRAGMA quick_check") as string ?? "";
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
                 throw new StoreFileException($"integrity check failed: {LogText.Excerpt(check)}", fileIsBad: true);
             reading = true;
-            bool hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) > 0;
-            if (hasTable) LoadValues(connection);
+            bool hasTable = Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long tables && tables > 0;
+            if (hasTable) LoadValues(db);
             reading = false;
             if (access != Access.Write)
             {
-                connection.Dispose();
+                db.Dispose();
                 return null;
             }
-            if (!hasTable) Scalar(connection, CreateTableSql);
-            PrepareCommands(connection);
-            _connection = connection;
+            if (!hasTable) Scalar(db, CreateTableSql);
+            PrepareCommands(db);
+            _db = db;
             return null;
         }
         catch (StoreFileException ex)
@@ -87,14 +86,14 @@ public sealed partial class SqlitePreferenceStore
             fileIsBad = ex.FileIsBad;
             return Fail(ex.Message);
         }
-        catch (SqliteException ex)
+        catch (SqliteFailure ex)
         {
-            int code = ex.SqliteErrorCode & 0xFF;
+            int code = ex.Code & 0xFF;
             // A table this store did not make (missing columns) shows as a plain SQL error while reading it.
             fileIsBad = code is SqliteNotADatabase or SqliteCorrupt || (code == SqliteError && reading);
-            return Fail(SqliteWords(ex));
+            return Fail(ex.Message);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or UriFormatException)
         {
             return Fail(ex.Message);
         }
@@ -102,90 +101,133 @@ public sealed partial class SqlitePreferenceStore
         string Fail(string why)
         {
             DisposeStatements();
-            connection?.Dispose();
+            db?.Dispose();
             _values.Clear();
             return why;
         }
     }
 
-    /// <summary>SQLite's own words for a failure ("database is locked"), without the wrapper's "SQLite Error 5: '…'.".</summary>
-    private static string SqliteWords(SqliteException ex)
+    /// <summary>
+    /// Opens the file through SQLite itself. (The ADO.NET layer over it cost a start as much again as
+    /// SQLite's own work, in the assemblies it loads and compiles; the store needs none of it.)
+    /// A lock another program holds is waited for a short while, then the open gives up.
+    /// </summary>
+    private sqlite3 OpenFile(Access access)
     {
-        const string Head = "SQLite Error ";
-        string text = ex.Message;
-        int quote = text.IndexOf(": '", StringComparison.Ordinal);
-        if (!text.StartsWith(Head, StringComparison.Ordinal) || quote < 0 || !text.EndsWith("'.", StringComparison.Ordinal)) return text;
-        return text[(quote + 3)..^2];
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private void LoadValues(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, typeof(value), value FROM prefs";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        EnsureSqlite();
+        string name = access == Access.Immutable ? new Uri(System.IO.Path.GetFullPath(FilePath)).AbsoluteUri + "?immutable=1" : FilePath;
+        int flags = access switch
         {
-            // Every later run would start empty over such a row; the file goes aside instead.
-            if (reader.IsDBNull(0)) throw new StoreFileException("a stored row has no key", fileIsBad: true);
-            string key = reader.GetString(0);
-            string type = reader.IsDBNull(1) ? "" : reader.GetString(1);
-            string storage = reader.GetString(2);
-            if (TryRead(reader, type, storage, out var value)) _values.Set(key, value);
-            // A row this store did not write (a hand edit) is left in the file untouched and reads as absent.
-            else Report(LogLevel.Warning, $"Preferences: ignored the stored value of '{LogText.Excerpt(key)}' (type '{LogText.Excerpt(type)}', stored as {storage})");
+            Access.Write => raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE,
+            Access.Read => raw.SQLITE_OPEN_READONLY,
+            _ => raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI,
+        };
+        int rc = raw.sqlite3_open_v2(name, out sqlite3 db, flags, null);
+        if (rc != raw.SQLITE_OK)
+        {
+            var failure = SqliteFailure.Of(rc, db);
+            db.Dispose();
+            throw failure;
+        }
+        // A lock another program holds: give up soon rather than hold up the start.
+        raw.sqlite3_busy_timeout(db, 1000 * Math.Max(1, (int)Math.Ceiling(_timings.LockWait.TotalSeconds)));
+        return db;
+    }
+
+    private static readonly object SqliteSetup = new();
+    private static int _sqliteReady;
+
+    /// <summary>Points the SQLite wrapper at the bundled native library, once per process.</summary>
+    private static void EnsureSqlite()
+    {
+        if (Volatile.Read(ref _sqliteReady) != 0) return;
+        lock (SqliteSetup)
+        {
+            if (_sqliteReady != 0) return;
+            Batteries_V2.Init();
+            Volatile.Write(ref _sqliteReady, 1);
         }
     }
 
-    private static bool TryRead(SqliteDataReader reader, string type, string storage, out PreferenceValue value)
+    /// <summary>Runs one statement and answers the first column of its first row (text, integer, real or null).</summary>
+    private static object? Scalar(sqlite3 db, string sql)
+    {
+        using var statement = Prepare(db, sql);
+        int rc = raw.sqlite3_step(statement);
+        if (rc == raw.SQLITE_DONE) return null;
+        if (rc != raw.SQLITE_ROW) throw SqliteFailure.Of(rc, db);
+        return raw.sqlite3_column_type(statement, 0) switch
+        {
+            raw.SQLITE_INTEGER => raw.sqlite3_column_int64(statement, 0),
+            raw.SQLITE_FLOAT => raw.sqlite3_column_double(statement, 0),
+            raw.SQLITE_NULL => null,
+            _ => raw.sqlite3_column_text(statement, 0).utf8_to_string(),
+        };
+    }
+
+    private void LoadValues(sqlite3 db)
+    {
+        using var statement = Prepare(db, "SELECT key, type, typeof(value), value FROM prefs");
+        int rc;
+        while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+        {
+            // Every later run would start empty over such a row; the file goes aside instead.
+            if (raw.sqlite3_column_type(statement, 0) == raw.SQLITE_NULL) throw new StoreFileException("a stored row has no key", fileIsBad: true);
+            string key = Text(statement, 0);
+            string type = raw.sqlite3_column_type(statement, 1) == raw.SQLITE_NULL ? "" : Text(statement, 1);
+            string storage = Text(statement, 2);
+            if (TryRead(statement, type, storage, out var value)) _values.Set(key, value);
+            // A row this store did not write (a hand edit) is left in the file untouched and reads as absent.
+            else Report(LogLevel.Warning, $"Preferences: ignored the stored value of '{LogText.Excerpt(key)}' (type '{LogText.Excerpt(type)}', stored as {storage})");
+        }
+        if (rc != raw.SQLITE_DONE) throw SqliteFailure.Of(rc, db);
+    }
+
+    private static string Text(sqlite3_stmt statement, int column) => raw.sqlite3_column_text(statement, column).utf8_to_string();
+
+    private static bool TryRead(sqlite3_stmt row, string type, string storage, out PreferenceValue value)
     {
         value = default;
         switch (type)
         {
             case "int" when storage == "integer":
-                long l = reader.GetInt64(3);
+                long l = raw.sqlite3_column_int64(row, 3);
                 if (l < int.MinValue || l > int.MaxValue) return false;
                 value = PreferenceValue.Of((int)l);
                 return true;
             case "float" when storage is "real" or "integer":
-                value = PreferenceValue.Of((float)reader.GetDouble(3));
+                value = PreferenceValue.Of((float)raw.sqlite3_column_double(row, 3));
                 return true;
             case "float" when storage == "null":
                 value = PreferenceValue.Of(float.NaN);
                 return true;
             case "string" when storage == "text":
-                value = PreferenceValue.Of(reader.GetString(3));
+                value = PreferenceValue.Of(Text(row, 3));
                 return true;
             default:
                 return false;
         }
     }
 
-    private void PrepareCommands(SqliteConnection connection)
+    private void PrepareCommands(sqlite3 db)
     {
-        _upsert = Prepare(connection, "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)");
-        _delete = Prepare(connection, "DELETE FROM prefs WHERE key = ?1");
-        _deleteAll = Prepare(connection, "DELETE FROM prefs");
-        _begin = Prepare(connection, "BEGIN IMMEDIATE");
-        _commit = Prepare(connection, "COMMIT");
-        _rollback = Prepare(connection, "ROLLBACK");
+        _upsert = Prepare(db, "INSERT OR REPLACE INTO prefs (key, type, value) VALUES (?1, ?2, ?3)");
+        _delete = Prepare(db, "DELETE FROM prefs WHERE key = ?1");
+        _deleteAll = Prepare(db, "DELETE FROM prefs");
+        _begin = Prepare(db, "BEGIN IMMEDIATE");
+        _commit = Prepare(db, "COMMIT");
+        _rollback = Prepare(db, "ROLLBACK");
         // Folds the WAL into prefs.db and cuts it to nothing: what frees room when a write finds none.
-        _checkpoint = Prepare(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        _checkpoint = Prepare(db, "PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
-    private static sqlite3_stmt Prepare(SqliteConnection connection, string sql)
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
     {
-        int rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out sqlite3_stmt statement);
+        int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt statement);
         if (rc != raw.SQLITE_OK)
         {
             statement.Dispose();
-            throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+            throw SqliteFailure.Of(rc, db);
         }
         return statement;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Splinter.Platform;
 
@@ -107,7 +106,6 @@ public sealed partial class SqlitePreferenceStore
             target = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            SqliteConnection.ClearAllPools();
             if (File.Exists(FilePath)) File.Move(FilePath, target);
             // A stale WAL beside a fresh prefs.db would be replayed into it: it must go with its file.
             foreach (string suffix in new[] { "-wal", "-shm" })

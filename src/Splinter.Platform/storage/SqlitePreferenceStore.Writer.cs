@@ -139,7 +139,7 @@ public sealed partial class SqlitePreferenceStore
         finally
         {
             DisposeStatements();
-            _connection?.Dispose();
+            _db?.Dispose();
             lock (_gate) Monitor.PulseAll(_gate);
         }
     }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
 namespace Splinter.Platform;
@@ -39,7 +38,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly StoreTimings _timings;
     private readonly List<(LogLevel Level, string Message)> _pendingLog = new();
     private EngineLog? _log;
-    private SqliteConnection? _connection;
+    private sqlite3? _db;
     private bool _disposed;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="dataDirectory"/>. Never throws for a bad file.</summary>
@@ -52,14 +51,14 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         _timings = timings;
         FilePath = System.IO.Path.Combine(dataDirectory, FileName);
         Open(dataDirectory);
-        if (_connection is not null) StartWriter();
+        if (_db is not null) StartWriter();
     }
 
     /// <summary>The store's file.</summary>
     public string FilePath { get; }
 
     /// <summary>True when this run's values go to the file; false when they live in memory only (see <see cref="IsReadOnly"/>).</summary>
-    public bool IsPersistent => _connection is not null;
+    public bool IsPersistent => _db is not null;
 
     /// <summary>The file was read but cannot be written: the run has the stored values and saves nothing.</summary>
     public bool IsReadOnly { get; private set; }
@@ -142,8 +141,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         else
         {
             DisposeStatements();
-            _connection?.Dispose();
-            _connection = null;
+            _db?.Dispose();
+            _db = null;
         }
         DeliverWriterMessages();
     }

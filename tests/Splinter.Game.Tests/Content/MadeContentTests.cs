@@ -81,8 +81,37 @@ public sealed class MadeContentTests : IDisposable
         }
 
         [Fact]
+        public void The_lengths_alone_are_read_from_the_header_and_a_damaged_header_or_size_is_refused()
+        {
+            MadeFile.Write(_path, "picture", Picture);
+            Assert.True(MadeFile.TryReadLengths<byte>(_path, "picture", AnyLength, out int[] lengths, out _));
+            Assert.Equal([8, 4], lengths);
+            Assert.False(MadeFile.TryReadLengths<float>(_path, "picture", AnyLength, out _, out _));
+            Assert.False(MadeFile.TryReadLengths<byte>(_path, "picture", (i, n) => n == 8, out _, out _));
+            File.AppendAllText(_path, "x");
+            Assert.False(MadeFile.TryReadLengths<byte>(_path, "picture", AnyLength, out _, out _));
+        }
+
+        [Fact]
         public void A_missing_file_is_not_an_error()
             => Assert.False(MadeFile.TryRead<byte>(_path + ".none", "picture", AnyLength, out _, out _));
+    }
+
+    [Fact]
+    public void A_later_launch_knows_a_cached_sound_s_length_without_reading_or_making_it()
+    {
+        float[][] samples = [new float[300]];
+        int made = 0;
+        var first = new MadeItem<float>("tone", () => { made++; return samples; }, static (i, _) => i == 0);
+        Assert.Equal(300, first.LengthOf(0, Folder()));
+        Assert.Equal(1, made);
+        WaitForWrites();
+
+        var folder = Folder();
+        var next = new MadeItem<float>("tone", () => { made++; return samples; }, static (i, _) => i == 0);
+        Assert.Equal(300, next.LengthOf(0, folder));
+        Assert.False(next.IsMade);
+        Assert.Equal((1, 0), (made, folder.ReadCount));
     }
 
     [Fact]

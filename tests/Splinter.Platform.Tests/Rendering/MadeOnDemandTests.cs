@@ -54,5 +54,18 @@ public class MadeOnDemandTests
             Assert.Same(clip.samples, clip.samples);
             Assert.Equal(1, made);
         }
+
+        [Fact]
+        public void A_clip_that_can_count_its_samples_tells_its_length_without_making_them()
+        {
+            int made = 0, counted = 0;
+            var clip = new AudioClip("beep", 2, 100, () => { made++; return new float[500]; }, () => { counted++; return 500; });
+            Assert.Equal(2.5f, clip.length);
+            Assert.Equal(250, clip.sampleCount);
+            Assert.Equal((0, 1), (made, counted));
+            Assert.False(clip.hasSamples);
+            Assert.Equal(500, clip.samples.Length);
+            Assert.Equal((1, 1), (made, counted));
+        }
     }
 }

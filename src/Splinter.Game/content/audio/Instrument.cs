@@ -20,7 +20,6 @@ internal enum Instrument
 /// <summary>Renders notes and drum hits into a sample buffer; with <c>wrap</c> a note's tail continues at the buffer's start (seamless loops).</summary>
 internal static class Voices
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Note(float[] buffer, float startSeconds, float holdSeconds, float midi, Instrument instrument, float gain, bool wrap = false)
     {
         float freq = Synth.Midi(midi);
@@ -79,7 +78,6 @@ internal static class Voices
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Kick(float[] buffer, float startSeconds, float gain, bool wrap = false)
     {
         float phase = 0f;
@@ -94,7 +92,6 @@ internal static class Voices
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Snare(float[] buffer, float startSeconds, float gain, uint seed, bool wrap = false)
     {
         var noise = new NoiseSource(seed);
@@ -112,7 +109,6 @@ internal static class Voices
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Hat(float[] buffer, float startSeconds, float gain, float decay, uint seed, bool wrap = false)
     {
         var noise = new NoiseSource(seed);
@@ -128,7 +124,6 @@ internal static class Voices
     }
 
     /// <summary>A tom or timpani hit: a falling sine with a soft attack noise.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tom(float[] buffer, float startSeconds, float midi, float gain, uint seed, bool wrap = false)
     {
         var noise = new NoiseSource(seed);
@@ -146,7 +141,6 @@ internal static class Voices
     }
 
     /// <summary>A crash: long bright noise.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Cymbal(float[] buffer, float startSeconds, float gain, uint seed, bool wrap = false)
     {
         var noise = new NoiseSource(seed);

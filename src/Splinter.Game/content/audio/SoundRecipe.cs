@@ -25,11 +25,14 @@ internal sealed class SoundRecipe
     /// <summary>The made samples (one process-wide item, keyed by the sound's name).</summary>
     public MadeItem<float> Item { get; }
 
-    /// <summary>A clip whose samples are made when first read (from <paramref name="folder"/>'s cache when it has them).</summary>
+    /// <summary>
+    /// A clip whose samples are made when first read (from <paramref name="folder"/>'s cache when it
+    /// has them); its length alone is read from the cache file's header (all a silent device needs).
+    /// </summary>
     public AudioClip Clip(MadeFolder? folder)
     {
         var item = Item;
-        return new AudioClip(Name, 1, Synth.Rate, () => item.Get(folder)[0]);
+        return new AudioClip(Name, 1, Synth.Rate, () => item.Get(folder)[0], () => item.LengthOf(0, folder));
     }
 
     /// <summary>Synthesises the sound now (each call anew).</summary>

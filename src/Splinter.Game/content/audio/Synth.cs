@@ -47,7 +47,6 @@ internal static class Synth
     public static float Perc(float t, float attack, float decay) => t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
 
     /// <summary>Scales the clip so its loudest sample reaches <paramref name="peak"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Normalize(float[] s, float peak)
     {
         float max = 1e-6f;
@@ -67,7 +66,6 @@ internal static class Synth
     }
 
     /// <summary>Gentle saturation that keeps every sample inside [-1, 1].</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SoftClip(float[] s)
     {
         for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i]);

@@ -45,7 +45,6 @@ internal static class ThemeComposer
 
     public static float LengthSeconds => Bars * 4f * Beat;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Compose()
     {
         int n = Synth.Samples(LengthSeconds);
@@ -96,7 +95,6 @@ internal static class ThemeComposer
     }
 
     /// <summary>A feedback echo run round the loop (the end feeds the start), so it has no seam.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Echo(float[] s, float delaySeconds, float feedback)
     {
         int n = s.Length, d = Synth.Samples(delaySeconds);
@@ -114,7 +112,6 @@ internal static class ThemeComposer
     }
 
     /// <summary>A low-pass run once round the loop first, so its state at the start is what the end leaves.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Soften(float[] s, float cutoff)
     {
         var filter = new OnePole(cutoff);

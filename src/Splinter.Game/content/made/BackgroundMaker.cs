@@ -19,7 +19,7 @@ internal static class BackgroundMaker
     private static int _busyWriting;
 
     /// <summary>Queues writing <paramref name="data"/> of <paramref name="key"/> to <paramref name="folder"/>.</summary>
-    public static void Write<T>(MadeFolder folder, string key, T[][] data) where T : unmanaged
+    public static void Write<T>(MadeFolder folder, string key, T[][] data)
         => Enqueue(() => folder.Write(key, data), write: true);
 
     /// <summary>Queues preparing <paramref name="items"/> for <paramref name="folder"/> (see <see cref="MadeItem.Prepare"/>), after removing the folder's stale versions.</summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -22,7 +23,38 @@ internal static class MadeFile
     private const int MaxBlobs = 64;
 
     /// <summary>Writes <paramref name="blobs"/> of <paramref name="key"/> to <paramref name="path"/>; IO errors reach the caller.</summary>
-    public static void Write<T>(string path, string key, T[][] blobs) where T : unmanaged
+    public static void Write<T>(string path, string key, T[][] blobs) => Write(path, key, ElementSize<T>(), blobs);
+
+    /// <summary>
+    /// Reads the blobs of <paramref name="key"/> from <paramref name="path"/>. False, with what was
+    /// wrong, when the file is missing, of another format, version or item, of the wrong size, fails
+    /// <paramref name="lengthOk"/> (blob index, length in elements) or fails its checksum.
+    /// </summary>
+    public static bool TryRead<T>(string path, string key, Func<int, int, bool> lengthOk, out T[][] blobs, out string problem)
+    {
+        blobs = [];
+        if (!TryRead(path, key, ElementSize<T>(), lengthOk, static length => new T[length], out Array[] read, out _, out problem)) return false;
+        blobs = new T[read.Length][];
+        for (int i = 0; i < read.Length; i++) blobs[i] = (T[])read[i];
+        return true;
+    }
+
+    /// <summary>
+    /// The number of elements in each blob of <paramref name="key"/>, from the header of
+    /// <paramref name="path"/> alone: the blobs are not read, so their checksum is not checked. False,
+    /// with what was wrong, where <see cref="TryRead{T}"/> would find the header or the file's size wrong.
+    /// </summary>
+    public static bool TryReadLengths<T>(string path, string key, Func<int, int, bool> lengthOk, out int[] lengths, out string problem)
+        => TryRead(path, key, ElementSize<T>(), lengthOk, null, out _, out lengths, out problem);
+
+    /// <summary>The size of one element: blobs are plain values (bytes, floats), never references.</summary>
+    private static int ElementSize<T>()
+        => RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? throw new NotSupportedException($"a cache file holds plain values, not {typeof(T).Name}") : Unsafe.SizeOf<T>();
+
+    // The work is done here, once for every element type, and the generic methods stay short and
+    // unconstrained: the compiler that prepares the game ahead of time leaves generic code with an
+    // unmanaged (or struct) constraint to the JIT at run time, which took longer than the reading.
+    private static void Write(string path, string key, int elementSize, Array[] blobs)
     {
         string temporary = path + "." + Environment.ProcessId + ".part";
         try
@@ -30,12 +62,12 @@ internal static class MadeFile
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 var sum = new Checksum();
-                byte[] header = Header(key, Marshal.SizeOf<T>(), blobs);
+                byte[] header = Header(key, elementSize, blobs);
                 stream.Write(header);
                 sum.Add(header);
-                foreach (T[] blob in blobs)
+                foreach (Array blob in blobs)
                 {
-                    var bytes = MemoryMarshal.AsBytes(blob.AsSpan());
+                    var bytes = BytesOf(blob, elementSize);
                     stream.Write(bytes);
                     sum.Add(bytes);
                 }
@@ -52,20 +84,17 @@ internal static class MadeFile
         }
     }
 
-    /// <summary>
-    /// Reads the blobs of <paramref name="key"/> from <paramref name="path"/>. False, with what was
-    /// wrong, when the file is missing, of another format, version or item, of the wrong size, fails
-    /// <paramref name="lengthOk"/> (blob index, length in elements) or fails its checksum.
-    /// </summary>
-    public static bool TryRead<T>(string path, string key, Func<int, int, bool> lengthOk, out T[][] blobs, out string problem) where T : unmanaged
+    // Without newBlob only the header is read: the blobs' lengths, checked against the file's size.
+    private static bool TryRead(string path, string key, int elementSize, Func<int, int, bool> lengthOk, Func<int, Array>? newBlob,
+        out Array[] blobs, out int[] elementCounts, out string problem)
     {
         blobs = [];
+        elementCounts = [];
         problem = "";
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             long size = stream.Length;
-            int elementSize = Marshal.SizeOf<T>();
             byte[] keyBytes = Encoding.UTF8.GetBytes(key);
             int fixedPart = Magic.Length + 4 + 16 + 2 + keyBytes.Length + 2 + 4;
             if (size < fixedPart + 8) { problem = "too short"; return false; }
@@ -90,18 +119,25 @@ internal static class MadeFile
             stream.ReadExactly(lengths);
             sum.Add(lengths);
             long expected = fixedPart + lengths.Length + 8L;
-            var read = new T[count][];
+            var counts = new int[count];
             for (int i = 0; i < count; i++)
             {
                 long bytes = BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i));
                 expected += bytes;
-                if (bytes % elementSize != 0 || expected > size || !lengthOk(i, (int)(bytes / elementSize))) { problem = "blobs of the wrong size"; return false; }
+                counts[i] = (int)(bytes / elementSize);
+                if (bytes % elementSize != 0 || expected > size || !lengthOk(i, counts[i])) { problem = "blobs of the wrong size"; return false; }
             }
             if (expected != size) { problem = $"{size} bytes instead of {expected}"; return false; }
+            if (newBlob is null)
+            {
+                elementCounts = counts;
+                return true;
+            }
+            var read = new Array[count];
             for (int i = 0; i < count; i++)
             {
-                var blob = new T[BinaryPrimitives.ReadUInt32LittleEndian(lengths.AsSpan(4 * i)) / elementSize];
-                var bytes = MemoryMarshal.AsBytes(blob.AsSpan());
+                var blob = newBlob(counts[i]);
+                var bytes = BytesOf(blob, elementSize);
                 stream.ReadExactly(bytes);
                 sum.Add(bytes);
                 read[i] = blob;
@@ -110,6 +146,7 @@ internal static class MadeFile
             stream.ReadExactly(tail);
             if (BinaryPrimitives.ReadUInt64LittleEndian(tail) != sum.Value) { problem = "a failed checksum"; return false; }
             blobs = read;
+            elementCounts = counts;
             return true;
         }
         catch (FileNotFoundException) { problem = "missing"; return false; }
@@ -117,7 +154,11 @@ internal static class MadeFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; return false; }
     }
 
-    private static byte[] Header<T>(string key, int elementSize, T[][] blobs)
+    /// <summary>The bytes of an array of unmanaged elements of <paramref name="elementSize"/> bytes.</summary>
+    private static Span<byte> BytesOf(Array blob, int elementSize)
+        => MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(blob), blob.Length * elementSize);
+
+    private static byte[] Header(string key, int elementSize, Array[] blobs)
     {
         byte[] keyBytes = Encoding.UTF8.GetBytes(key);
         var header = new byte[Magic.Length + 4 + 16 + 2 + keyBytes.Length + 2 + 4 + 4 * blobs.Length];
@@ -130,7 +171,7 @@ internal static class MadeFile
         keyBytes.CopyTo(span[at..]); at += keyBytes.Length;
         BinaryPrimitives.WriteUInt16LittleEndian(span[at..], (ushort)elementSize); at += 2;
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], blobs.Length); at += 4;
-        foreach (T[] blob in blobs)
+        foreach (Array blob in blobs)
         {
             BinaryPrimitives.WriteUInt32LittleEndian(span[at..], (uint)(blob.Length * elementSize));
             at += 4;

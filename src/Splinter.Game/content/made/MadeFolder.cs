@@ -53,7 +53,7 @@ public sealed class MadeFolder
     /// <summary>Whether the cache has a file for <paramref name="key"/> (checked in full only when read).</summary>
     public bool Holds(string key) => !_unusable && File.Exists(PathOf(key));
 
-    internal bool TryRead<T>(string key, Func<int, int, bool> lengthOk, out T[][] blobs) where T : unmanaged
+    internal bool TryRead<T>(string key, Func<int, int, bool> lengthOk, out T[][] blobs)
     {
         blobs = [];
         if (_unusable) return false;
@@ -69,7 +69,16 @@ public sealed class MadeFolder
         return false;
     }
 
-    internal void Write<T>(string key, T[][] blobs) where T : unmanaged
+    /// <summary>The element counts of the blobs of <paramref name="key"/>'s cache file, from its header alone; false when the cache has no sound file for it.</summary>
+    internal bool TryReadLengths<T>(string key, Func<int, int, bool> lengthOk, out int[] lengths)
+    {
+        lengths = [];
+        if (_unusable) return false;
+        string path = PathOf(key);
+        return File.Exists(path) && MadeFile.TryReadLengths<T>(path, key, lengthOk, out lengths, out _);
+    }
+
+    internal void Write<T>(string key, T[][] blobs)
     {
         if (_unusable) return;
         try

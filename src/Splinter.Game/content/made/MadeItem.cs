@@ -38,7 +38,7 @@ internal abstract class MadeItem
 }
 
 /// <summary>A made item whose data is a few arrays of <typeparamref name="T"/> (a picture's images, a sound's samples).</summary>
-internal sealed class MadeItem<T> : MadeItem where T : unmanaged
+internal sealed class MadeItem<T> : MadeItem
 {
     private readonly Func<T[][]> _make;
     private readonly Func<int, int, bool> _lengthOk;
@@ -70,6 +70,17 @@ internal sealed class MadeItem<T> : MadeItem where T : unmanaged
             Volatile.Write(ref _made, made);
             return made;
         }
+    }
+
+    /// <summary>
+    /// How many elements blob <paramref name="index"/> holds, without making or reading the data when
+    /// <paramref name="folder"/>'s cache has it (its file's header says); else the data is got.
+    /// </summary>
+    public int LengthOf(int index, MadeFolder? folder)
+    {
+        var made = Volatile.Read(ref _made);
+        if (made is null && folder is not null && folder.TryReadLengths<T>(Key, _lengthOk, out int[] lengths) && index < lengths.Length) return lengths[index];
+        return (made ?? Get(folder))[index].Length;
     }
 
     public override void Prepare(MadeFolder? folder)

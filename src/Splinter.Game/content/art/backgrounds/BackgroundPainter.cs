@@ -54,10 +54,11 @@ internal static class BackgroundPainter
     {
         var c = new Canvas2D(Width, Height);
         Scenery.Sky(c, 900f, (0f, H("#060a22")), (0.55f, H("#17205a")), (1f, H("#3a3f85")));
-        // Aurora: two soft ribbons of green light.
+        // Aurora: two soft ribbons of green light (one mask, cleared between them: a full-screen mask is 2 MB).
+        var band = new Mask(Width, Height);
         for (int k = 0; k < 2; k++)
         {
-            var band = new Mask(Width, Height);
+            band.Clear();
             var pts = new float[2 * 25];
             for (int i = 0; i <= 24; i++) { pts[2 * i] = -30f + i * 25f; pts[2 * i + 1] = 260f + k * 80f + 55f * MathF.Sin(i * 0.32f + k * 1.9f); }
             for (int i = 0; i < 24; i++) band.Add(new CapsuleShape(pts[2 * i], pts[2 * i + 1], pts[2 * i + 2], pts[2 * i + 3], 14f - k * 4f), 44f);
@@ -82,16 +83,16 @@ internal static class BackgroundPainter
         c.FillPolygon(Scenery.Ridge(Width, Height, 650f, 90f, 0.005f, 41, 0.2f), H("#e9a06a"));
         c.FillPolygon(Scenery.Dune(Width, Height, 720f, 45f, 520f, 0.8f), Scenery.Vertical(660f, 800f, (0f, H("#f1b070")), (1f, H("#e08f55"))));
         c.FillPolygon(Scenery.Dune(Width, Height, 810f, 55f, 420f, 2.4f), Scenery.Vertical(740f, 900f, (0f, H("#d9804a")), (1f, H("#c2693c"))));
-        Cactus(c, 110f, 830f, 1f, H("#7a3f2c"));
-        Cactus(c, 470f, 800f, 0.7f, H("#8a4a30"));
+        var cactus = new Mask(Width, Height);
+        Cactus(c, cactus, 110f, 830f, 1f, H("#7a3f2c"));
+        Cactus(c, cactus.Clear(), 470f, 800f, 0.7f, H("#8a4a30"));
         c.FillPolygon(Scenery.Dune(Width, Height, 905f, 45f, 600f, 4.0f), Scenery.Vertical(850f, 960f, (0f, H("#b35a33")), (1f, H("#8e4327"))));
         Scenery.Vignette(c, 0.35f);
         return c;
     }
 
-    private static void Cactus(Canvas2D c, float x, float baseY, float s, Color colour)
+    private static void Cactus(Canvas2D c, Mask m, float x, float baseY, float s, Color colour)
     {
-        var m = new Mask(Width, Height);
         m.Add(new RoundedRectShape(x - 11f * s, baseY - 120f * s, 22f * s, 130f * s, 11f * s));
         m.AddPolyline(new[] { x - 8f * s, baseY - 50f * s, x - 34f * s, baseY - 50f * s, x - 34f * s, baseY - 90f * s }, 16f * s);
         m.AddPolyline(new[] { x + 8f * s, baseY - 70f * s, x + 30f * s, baseY - 70f * s, x + 30f * s, baseY - 104f * s }, 15f * s);
@@ -117,13 +118,14 @@ internal static class BackgroundPainter
             c.Fill(new CircleShape(x - r * 0.35f, y - r * 0.35f, r * 0.25f), Color.white, 1f, 0.6f);
         }
         c.FillPolygon(Scenery.Dune(Width, Height, 880f, 30f, 380f, 1.0f), H("#0b3a52"));
-        for (int i = 0; i < 9; i++) Seaweed(c, 20f + i * 62f + noise.Hash(i, 9) * 20f, 940f, 120f + noise.Hash(i, 10) * 160f, i, i % 2 == 0 ? H("#0f5a4a") : H("#0a4740"));
+        var weed = new Mask(Width, Height);
+        for (int i = 0; i < 9; i++) Seaweed(c, weed.Clear(), 20f + i * 62f + noise.Hash(i, 9) * 20f, 940f, 120f + noise.Hash(i, 10) * 160f, i, i % 2 == 0 ? H("#0f5a4a") : H("#0a4740"));
         c.FillPolygon(Scenery.Dune(Width, Height, 935f, 22f, 300f, 2.3f), H("#072a3d"));
         Scenery.Vignette(c, 0.45f);
         return c;
     }
 
-    private static void Seaweed(Canvas2D c, float x, float baseY, float height, int seed, Color colour)
+    private static void Seaweed(Canvas2D c, Mask m, float x, float baseY, float height, int seed, Color colour)
     {
         var pts = new float[2 * 13];
         for (int i = 0; i <= 12; i++)
@@ -132,7 +134,6 @@ internal static class BackgroundPainter
             pts[2 * i] = x + 14f * MathF.Sin(t * 5f + seed) * t;
             pts[2 * i + 1] = baseY - height * t;
         }
-        var m = new Mask(Width, Height);
         for (int i = 0; i < 12; i++)
             m.Add(new CapsuleShape(pts[2 * i], pts[2 * i + 1], pts[2 * i + 2], pts[2 * i + 3], 7f * (1f - i / 14f)));
         c.FillMask(m, colour);

@@ -117,7 +117,6 @@ internal static partial class KnifePainter
 
         public WoodGrainPaint(Color c, int seed) { _c = c; _noise = new ValueNoise(seed); }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Color At(float x, float y)
         {
             float n = _noise.Sample(x * 0.45f + _noise.Sample(x * 0.05f, y * 0.02f) * 3f, y * 0.025f);
@@ -130,7 +129,6 @@ internal static partial class KnifePainter
     {
         private readonly ValueNoise _noise = new(17);
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Color At(float x, float y)
         {
             float u = x * 0.35f + _noise.Sample(x * 0.04f, y * 0.03f) * 9f + MathF.Sin(y * 0.05f) * 2f;

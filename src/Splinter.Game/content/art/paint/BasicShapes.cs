@@ -5,7 +5,6 @@ namespace Splinter.Game.Content.Art;
 /// <summary>A disc.</summary>
 public sealed record CircleShape(float Cx, float Cy, float R) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         float dx = x - Cx, dy = y - Cy;
@@ -17,7 +16,6 @@ public sealed record CircleShape(float Cx, float Cy, float R) : IShape
 /// <summary>An axis-aligned ellipse (distance is a close approximation, exact on the outline).</summary>
 public sealed record EllipseShape(float Cx, float Cy, float Rx, float Ry) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         float px = (x - Cx) / Rx, py = (y - Cy) / Ry;
@@ -32,7 +30,6 @@ public sealed record EllipseShape(float Cx, float Cy, float Rx, float Ry) : ISha
 /// <summary>A band of width <c>Width</c> centred on a circle of radius <c>R</c>.</summary>
 public sealed record RingShape(float Cx, float Cy, float R, float Width) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         float dx = x - Cx, dy = y - Cy;
@@ -44,7 +41,6 @@ public sealed record RingShape(float Cx, float Cy, float R, float Width) : IShap
 /// <summary>A thick line with round ends (a stroke between two points).</summary>
 public sealed record CapsuleShape(float X0, float Y0, float X1, float Y1, float Radius) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         float ex = X1 - X0, ey = Y1 - Y0, wx = x - X0, wy = y - Y0;
@@ -59,7 +55,6 @@ public sealed record CapsuleShape(float X0, float Y0, float X1, float Y1, float 
 /// <summary>An axis-aligned rectangle with rounded corners (radius 0 gives sharp corners).</summary>
 public sealed record RoundedRectShape(float X, float Y, float W, float H, float Radius) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         float hw = W * 0.5f, hh = H * 0.5f;

@@ -7,7 +7,6 @@ namespace Splinter.Game.Content.Art;
 public sealed partial class Canvas2D
 {
     /// <summary>Lays a blurred, offset copy of the picture's silhouette underneath it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DropShadow(float offsetX, float offsetY, float blur, Color color)
     {
         float[] alpha = AlphaChannel();
@@ -37,7 +36,6 @@ public sealed partial class Canvas2D
     }
 
     /// <summary>Draws a band of <paramref name="radius"/> pixels around the silhouette, underneath it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Outline(float radius, Color color)
     {
         float[] alpha = AlphaChannel();
@@ -69,7 +67,6 @@ public sealed partial class Canvas2D
     }
 
     /// <summary>Paints rows <paramref name="y0"/>…<paramref name="y1"/> of the gradient over the whole width (skies): one colour per row.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillVertical(Gradient gradient, float y0, float y1, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
         float span = MathF.Max(1e-3f, y1 - y0);
@@ -84,7 +81,6 @@ public sealed partial class Canvas2D
     /// Darkens towards the edges: no change inside <paramref name="inner"/> (a fraction of the ellipse
     /// with radii rx, ry about cx, cy), fading to <paramref name="strength"/> black at the ellipse and beyond.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Vignette(float cx, float cy, float rx, float ry, float inner, float strength)
     {
         // Table over the squared normalised distance saves a square root per pixel.
@@ -128,7 +124,6 @@ public sealed partial class Canvas2D
     }
 
     /// <summary>Draws another canvas scaled by <paramref name="scale"/> with its top-left at (x, y), sampled bilinearly.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Canvas2D source, float x, float y, float scale = 1f, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
@@ -151,7 +146,6 @@ public sealed partial class Canvas2D
     /// A new canvas holding the part of this picture inside <paramref name="outline"/>, clipped to the box
     /// (x, y, width, height): pieces cut out of a finished picture, edges anti-aliased.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Canvas2D CutOut(Polygon outline, int x, int y, int width, int height)
     {
         var piece = new Canvas2D(width, height);
@@ -213,7 +207,6 @@ public sealed partial class Canvas2D
     /// The finished picture as straight-alpha RGBA bytes. Fully transparent pixels next to paint
     /// take their neighbours' colour, so filtered sampling shows no dark fringe at edges.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] ToBytes()
     {
         var bytes = new byte[Width * Height * 4];
@@ -239,7 +232,6 @@ public sealed partial class Canvas2D
     /// <summary>The picture as a sprite with its pivot at the centre.</summary>
     public Sprite ToSprite(float pixelsPerUnit, string name) => Sprite.Create(ToTexture(), pixelsPerUnit, name);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SampleBilinear(float x, float y, out float r, out float g, out float b, out float a)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -265,7 +257,6 @@ public sealed partial class Canvas2D
         return a;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {
         int lines = horizontal ? h : w, len = horizontal ? w : h;
@@ -286,7 +277,6 @@ public sealed partial class Canvas2D
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BleedEdges(byte[] bytes)
     {
         for (int y = 0; y < Height; y++)

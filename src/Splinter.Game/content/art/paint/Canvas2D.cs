@@ -28,7 +28,6 @@ public sealed partial class Canvas2D
     public int Height { get; }
 
     /// <summary>Fills a shape. <paramref name="softness"/> is the width in pixels of the edge's fade (1 = crisp anti-aliased edge).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(IShape shape, IPaint paint, float softness = 1f, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
         float soft = MathF.Max(softness, 1f);
@@ -54,7 +53,6 @@ public sealed partial class Canvas2D
         => Fill(shape, new SolidPaint(color), softness, opacity, mode);
 
     /// <summary>Fills a polygon by scanlines (exact horizontal coverage, five sub-rows): fast for long outlines.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(Polygon polygon, IPaint paint, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
         if (!Clip(polygon.Bounds.Grow(1f), out int x0, out int y0, out int x1, out int y1)) return;
@@ -112,7 +110,6 @@ public sealed partial class Canvas2D
         => FillPolygon(polygon, new SolidPaint(color), opacity, mode);
 
     /// <summary>Paints a whole coverage mask (strokes made of many pieces blend once, without darker joints).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillMask(Mask mask, IPaint paint, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
         if (mask.Width != Width || mask.Height != Height) throw new ArgumentException("the mask must match the canvas size", nameof(mask));
@@ -144,7 +141,6 @@ public sealed partial class Canvas2D
     /// <summary>Alpha of a pixel (0 outside the canvas).</summary>
     public float AlphaAt(int x, int y) => (uint)x >= (uint)Width || (uint)y >= (uint)Height ? 0f : _px[(y * Width + x) * 4 + 3];
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSpan(float a, float b, float weight)
     {
         if (a < 0f) a = 0f;
@@ -167,7 +163,6 @@ public sealed partial class Canvas2D
     }
 
     /// <summary>Combines one straight-alpha colour at coverage <paramref name="k"/> into pixel index <paramref name="i"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(int i, Color c, float k, BlendMode mode)
     {
         float sa = c.a * k;

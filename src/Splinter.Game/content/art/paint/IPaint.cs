@@ -12,14 +12,12 @@ public interface IPaint
 /// <summary>One colour everywhere.</summary>
 public sealed record SolidPaint(Color Color) : IPaint
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y) => Color;
 }
 
 /// <summary>A gradient along the line from (X0, Y0) to (X1, Y1); before and after it the end colours hold.</summary>
 public sealed record LinearPaint(float X0, float Y0, float X1, float Y1, Gradient Gradient) : IPaint
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y)
     {
         float ex = X1 - X0, ey = Y1 - Y0;
@@ -34,7 +32,6 @@ public sealed record RadialPaint(float Cx, float Cy, float Rx, float Ry, Gradien
 {
     public RadialPaint(float cx, float cy, float r, Gradient gradient) : this(cx, cy, r, r, gradient) { }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y)
     {
         float dx = (x - Cx) / Rx, dy = (y - Cy) / Ry;
@@ -45,6 +42,5 @@ public sealed record RadialPaint(float Cx, float Cy, float Rx, float Ry, Gradien
 /// <summary>Samples another canvas (offset by whole pixels): cutting pieces out of a finished picture.</summary>
 public sealed record CanvasPaint(Canvas2D Source, float OffsetX, float OffsetY) : IPaint
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y) => Source.GetPixel((int)MathF.Floor(x + OffsetX), (int)MathF.Floor(y + OffsetY));
 }

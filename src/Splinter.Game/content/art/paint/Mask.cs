@@ -24,7 +24,6 @@ public sealed class Mask
     internal int MaxX { get; private set; } = -1;
     internal int MaxY { get; private set; } = -1;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mask Add(IShape shape, float softness = 1f)
     {
         float soft = MathF.Max(softness, 1f);
@@ -40,6 +39,16 @@ public sealed class Mask
                 int p = y * Width + x;
                 if (t > Coverage[p]) Coverage[p] = t;
             }
+        return this;
+    }
+
+    /// <summary>Takes every shape away again (only the touched box is cleared), so that one mask serves several fills in turn.</summary>
+    public Mask Clear()
+    {
+        for (int y = Math.Max(0, MinY); y <= MaxY; y++)
+            Array.Clear(Coverage, y * Width + MinX, MaxX - MinX + 1);
+        MinX = MinY = int.MaxValue;
+        MaxX = MaxY = -1;
         return this;
     }
 

@@ -31,7 +31,6 @@ public sealed class NoiseField
     }
 
     /// <summary>The noise value in [0, 1] at a canvas point.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float x, float y)
     {
         float gx = Math.Clamp(x / _step, 0f, _cols - 1.001f), gy = Math.Clamp(y / _step, 0f, _rows - 1.001f);

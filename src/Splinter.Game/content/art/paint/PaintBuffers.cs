@@ -13,6 +13,9 @@ internal static class PaintBuffers
     /// <summary>Most a batch keeps between jobs (larger sets are dropped, the biggest first).</summary>
     private const long KeptBytesLimit = 48L << 20;
 
+    /// <summary>What a one-off picture must have held for its buffers to be given back at once.</summary>
+    private const long ReleaseAtBytes = 8L << 20;
+
     [ThreadStatic] private static List<float[]>? _lent;
     [ThreadStatic] private static Dictionary<int, Stack<float[]>>? _kept;
 
@@ -52,7 +55,11 @@ internal static class PaintBuffers
     {
         var lent = _lent!;
         _lent = null;
-        if (_kept is not { } kept) return;
+        if (_kept is not { } kept)
+        {
+            ReleaseDropped(lent);
+            return;
+        }
         foreach (float[] buffer in lent)
         {
             if (!kept.TryGetValue(buffer.Length, out var stack)) kept[buffer.Length] = stack = new Stack<float[]>();
@@ -68,6 +75,22 @@ internal static class PaintBuffers
             bytes -= 4L * biggest;
             if (stack.Count == 0) kept.Remove(biggest);
         }
+    }
+
+    /// <summary>
+    /// A one-off picture (made on demand, not by a worker's batch) leaves its buffers behind as
+    /// garbage; a backdrop's are 10 MB and more, which would stay with the process until the
+    /// collector came around to the large objects on its own. They are given back to the system at
+    /// once, by one compacting collection of the large objects.
+    /// </summary>
+    private static void ReleaseDropped(List<float[]> dropped)
+    {
+        long bytes = 0;
+        foreach (float[] buffer in dropped) bytes += 4L * buffer.Length;
+        dropped.Clear();
+        if (bytes < ReleaseAtBytes) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     public readonly struct JobScope(bool owner) : IDisposable

@@ -79,7 +79,6 @@ public sealed class Polygon : IShape
         return new Polygon(xs, ys);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         int n = _x.Length;

@@ -5,7 +5,6 @@ namespace Splinter.Game.Content.Art;
 /// <summary>Both shapes together.</summary>
 public sealed record UnionShape(IShape A, IShape B) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y) => MathF.Min(A.Distance(x, y), B.Distance(x, y));
     public PixelBounds Bounds => A.Bounds.Union(B.Bounds);
 }
@@ -13,7 +12,6 @@ public sealed record UnionShape(IShape A, IShape B) : IShape
 /// <summary>Where both shapes overlap.</summary>
 public sealed record IntersectShape(IShape A, IShape B) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y) => MathF.Max(A.Distance(x, y), B.Distance(x, y));
     public PixelBounds Bounds => A.Bounds.Intersect(B.Bounds);
 }
@@ -21,7 +19,6 @@ public sealed record IntersectShape(IShape A, IShape B) : IShape
 /// <summary>Shape A with shape B cut out of it.</summary>
 public sealed record SubtractShape(IShape A, IShape B) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y) => MathF.Max(A.Distance(x, y), -B.Distance(x, y));
     public PixelBounds Bounds => A.Bounds;
 }
@@ -29,7 +26,6 @@ public sealed record SubtractShape(IShape A, IShape B) : IShape
 /// <summary>A shape grown (positive) or shrunk (negative) by a number of pixels: outlines and insets.</summary>
 public sealed record InflateShape(IShape Inner, float By) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y) => Inner.Distance(x, y) - By;
     public PixelBounds Bounds => Inner.Bounds.Grow(MathF.Max(By, 0f));
 }
@@ -47,7 +43,6 @@ public sealed class RotatedShape : IShape
         _cos = MathF.Cos(a); _sin = MathF.Sin(a);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         // Sample the unturned shape at the point turned back.
@@ -78,7 +73,6 @@ public sealed class RotatedShape : IShape
 /// <summary>Both shapes melted together with a rounded join of about <c>K</c> pixels.</summary>
 public sealed record SmoothUnionShape(IShape A, IShape B, float K) : IShape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         float a = A.Distance(x, y), b = B.Distance(x, y);

@@ -16,7 +16,6 @@ public sealed class StripePaint : IPaint
         _dx = MathF.Cos(r); _dy = MathF.Sin(r);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y)
     {
         float u = (x * _dx + y * _dy) / _period + _offset;

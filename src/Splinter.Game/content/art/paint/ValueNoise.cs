@@ -12,7 +12,6 @@ public readonly struct ValueNoise
     public ValueNoise(int seed) { _seed = (uint)seed * 0x9E3779B9u + 0x7F4A7C15u; }
 
     /// <summary>A hash of a lattice point in [0, 1).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Hash(int x, int y)
     {
         uint h = _seed ^ ((uint)x * 0x85EBCA6Bu) ^ ((uint)y * 0xC2B2AE35u);
@@ -20,7 +19,6 @@ public readonly struct ValueNoise
         return (h & 0xFFFFFF) / 16777216f;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float y)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -32,7 +30,6 @@ public readonly struct ValueNoise
     }
 
     /// <summary>Fractal sum of <paramref name="octaves"/> layers, each twice as fine and half as strong.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fbm(float x, float y, int octaves)
     {
         float sum = 0f, amp = 0.5f, norm = 0f;

@@ -44,7 +44,6 @@ internal static class CheeseWheelPainter
 
         public CheesePaint(float cx, float cy, float r) { _cx = cx; _cy = cy; _r = r; _noise = new ValueNoise(77); }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Color At(float x, float y)
         {
             float dx = x - _cx, dy = y - _cy;

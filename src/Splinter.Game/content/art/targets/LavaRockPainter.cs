@@ -44,7 +44,6 @@ internal static class LavaRockPainter
             _rock = new NoiseField(TargetFrame.Size, TargetFrame.Size, 0.06f, 2, seed + 2, 3f);
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Color At(float x, float y)
         {
             float v = MathF.Abs(_veins.At(x, y) - 0.5f);

@@ -41,7 +41,6 @@ internal static class OrangeSlicePainter
 
         public JuicePaint(float cx, float cy, float r, int seed) { _cx = cx; _cy = cy; _r = r; _noise = new ValueNoise(seed); }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Color At(float x, float y)
         {
             float dx = x - _cx, dy = y - _cy;

@@ -84,7 +84,6 @@ internal static class RuneStonePainter
             _mottle = new NoiseField(TargetFrame.Size, TargetFrame.Size, 0.03f, 3, seed + 1);
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Color At(float x, float y)
         {
             float m = _mottle.At(x, y);

@@ -27,7 +27,6 @@ internal sealed class WobblyCircle : IShape
         for (int i = 0; i <= Steps; i++) _radius[i] = r + (noise.Around(i * MathF.Tau / Steps, frequency) - 0.5f) * 2f * amount;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         float dx = x - _cx, dy = y - _cy;

@@ -22,7 +22,6 @@ internal sealed class WoodEndPaint : IPaint
         _blotch = new NoiseField(size, size, 0.05f, 2, seed + 1, 3f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y)
     {
         float dx = x - _cx, dy = y - _cy;
@@ -63,7 +62,6 @@ internal sealed class BarkPaint : IPaint
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(float x, float y)
     {
         float dx = x - _cx, dy = y - _cy;
