@@ -18,6 +18,9 @@ internal static class Report
         Row(o, r, "peak memory, later launch", "later", l => l.PeakMiB, MiB, "≤ 1.5×");
         Row(o, r, "peak memory, first launch", "first", l => l.PeakMiB, MiB, "");
         Row(o, r, "CPU time of the run, later launch", "later", l => l.CpuSeconds, Seconds, "");
+        Row(o, r, "`--frames 2` run, after a first session of 4 s", "settled", l => l.WallSeconds, Seconds, "≤ 2×");
+        Row(o, r, "first frame shown, after a first session of 4 s", "settled", l => l.FirstFrameSeconds, Seconds, "≤ 1.5×");
+        Row(o, r, "peak memory, after a first session of 4 s", "settled", l => l.PeakMiB, MiB, "≤ 1.5×");
         if (idleRounds > 0)
         {
             var floor = r.Idle("floor");

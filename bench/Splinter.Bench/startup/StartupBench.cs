@@ -46,6 +46,10 @@ internal static class StartupBench
             // One untimed pass, so that the programs and libraries are in the file cache for every round.
             Launch.Run(programs.Floor, []);
             Launch.Run(programs.Game, Game("HomeScene", Path.Combine(scratch, "warm-up")));
+            // A data folder after a first session of a few seconds, as a player's is: the content
+            // made in the background a second after the first frame is in its cache by then.
+            string settled = Path.Combine(scratch, "settled");
+            Launch.Run(programs.Game, ["--frames", SessionFrames, "--data-dir", settled]);
             for (int round = 1; round <= rounds; round++)
             {
                 Console.Error.Write($"\rround {round}/{rounds}");
@@ -56,6 +60,9 @@ internal static class StartupBench
                 results.Add("floor-later", Launch.Run(programs.Floor, []));
                 results.Add("home-later", Launch.Run(programs.Game, Game("HomeScene", home)));
                 results.Add("game-later", Launch.Run(programs.Game, Game("GameScene", game)));
+                results.Add("floor-settled", Launch.Run(programs.Floor, []));
+                results.Add("home-settled", Launch.Run(programs.Game, Game("HomeScene", settled)));
+                results.Add("game-settled", Launch.Run(programs.Game, Game("GameScene", settled)));
             }
             int idleRounds = idleSeconds > 0 ? Math.Max(1, (rounds + 1) / 2) : 0;
             string idleData = Path.Combine(scratch, "warm-up");
@@ -76,6 +83,9 @@ internal static class StartupBench
             catch (IOException) { }
         }
     }
+
+    /// <summary>Four seconds of frames: long enough for the background content maker to fill the cache.</summary>
+    private const string SessionFrames = "240";
 
     private static string[] Game(string scene, string dataDir) => ["--frames", "2", "--scene", scene, "--data-dir", dataDir];
 }
