@@ -9,25 +9,25 @@ namespace Splinter.Desktop.Window;
 /// calls in the same order in both frames, so it already shows what the new frame would draw there.
 /// A clip that moved changes what lies inside it, old and new; a clip that came or went, or a new
 /// clear colour, changes more than a box can say: then the whole screen is drawn again.
-/// Whether it is worth it is not decided here: a box as large as the screen is still a box.
+/// Changes far apart (a turning picture at the top, a blinking word at the bottom) stay separate
+/// boxes, a few at the most, so that what lies between them is not drawn again.
 /// </summary>
 internal static class FrameDamage
 {
     /// <summary>
-    /// False when the whole screen has to be drawn again; otherwise true with the changed part in
-    /// pixels of the logical screen, null when the frames look the same.
+    /// False when the whole screen has to be drawn again; otherwise true with the changed parts in
+    /// pixels of the logical screen in <paramref name="box"/> (none when the frames look the same).
     /// </summary>
-    public static bool TryFind(DrawList now, DrawList shown, IFontMetrics fonts, out Rect? damage)
+    public static bool TryFind(DrawList now, DrawList shown, IFontMetrics fonts, DamageParts box)
     {
-        damage = null;
+        box.Clear();
         if (now.Clear != shown.Clear) return false;
-        var box = new Box();
         // The calls between two clip commands are compared run by run; the clips pair up in order.
         int i = 0, j = 0;
         while (true)
         {
             int iEnd = NextClip(now, i), jEnd = NextClip(shown, j);
-            AddRun(now, i, iEnd, shown, j, jEnd, fonts, ref box);
+            AddRun(now, i, iEnd, shown, j, jEnd, fonts, box);
             bool nowEnded = iEnd == now.Count, shownEnded = jEnd == shown.Count;
             if (nowEnded || shownEnded)
             {
@@ -46,9 +46,7 @@ internal static class FrameDamage
             i = iEnd + 1;
             j = jEnd + 1;
         }
-        if (!box.Finite) return false; // a call that is not a number (NaN corners) cannot be bounded
-        damage = box.Rect;
-        return true;
+        return box.Finite; // a call that is not a number (NaN corners) cannot be bounded
     }
 
     private static int NextClip(DrawList list, int from)
@@ -58,7 +56,7 @@ internal static class FrameDamage
     }
 
     /// <summary>Adds what changed between two runs of calls that hold no clip.</summary>
-    private static void AddRun(DrawList now, int i0, int i1, DrawList shown, int j0, int j1, IFontMetrics fonts, ref Box box)
+    private static void AddRun(DrawList now, int i0, int i1, DrawList shown, int j0, int j1, IFontMetrics fonts, DamageParts box)
     {
         if (i1 - i0 == j1 - j0)
         {
@@ -115,30 +113,5 @@ internal static class FrameDamage
         float xMin = MathF.Min(MathF.Min(a.x, b.x), MathF.Min(c.x, d.x)), yMin = MathF.Min(MathF.Min(a.y, b.y), MathF.Min(c.y, d.y));
         float xMax = MathF.Max(MathF.Max(a.x, b.x), MathF.Max(c.x, d.x)), yMax = MathF.Max(MathF.Max(a.y, b.y), MathF.Max(c.y, d.y));
         return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
-    }
-
-    /// <summary>A growing box; empty until the first rectangle is added.</summary>
-    private struct Box
-    {
-        private float _xMin, _yMin, _xMax, _yMax;
-        private bool _any;
-
-        public readonly Rect? Rect => _any ? Platform.Rect.MinMaxRect(_xMin, _yMin, _xMax, _yMax) : null;
-
-        public readonly bool Finite => !_any || (float.IsFinite(_xMin) && float.IsFinite(_yMin) && float.IsFinite(_xMax) && float.IsFinite(_yMax));
-
-        public void Add(Rect r)
-        {
-            if (!_any)
-            {
-                (_xMin, _yMin, _xMax, _yMax, _any) = (r.xMin, r.yMin, r.xMax, r.yMax, true);
-                return;
-            }
-            // NaN does not compare: keep it, so that Finite sees it.
-            _xMin = float.IsNaN(r.xMin) ? float.NaN : MathF.Min(_xMin, r.xMin);
-            _yMin = float.IsNaN(r.yMin) ? float.NaN : MathF.Min(_yMin, r.yMin);
-            _xMax = float.IsNaN(r.xMax) ? float.NaN : MathF.Max(_xMax, r.xMax);
-            _yMax = float.IsNaN(r.yMax) ? float.NaN : MathF.Max(_yMax, r.yMax);
-        }
     }
 }

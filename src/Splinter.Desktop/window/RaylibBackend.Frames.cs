@@ -37,6 +37,7 @@ internal sealed unsafe partial class RaylibBackend
     private bool _firstFrameShown;
     private SubBufferPresenter? _presenter;
     private Rect? _frameClip;
+    private readonly DamageParts _damage = new();
     private int _swapsLeft = SwapsAfterResize; // the window's first frames count as a resize: its size may still settle
     private bool _backBufferHoldsShown;
 
@@ -90,8 +91,8 @@ internal sealed unsafe partial class RaylibBackend
         bool exposed = _x11?.TakeExposed() ?? false;
         if (exposed) ExposedFrames++;
         if (mayKeep && _presenter is not null && _backBufferHoldsShown && windowWidth == Width && windowHeight == Height
-            && FrameDamage.TryFind(_frame, _shown, this, out var damage))
-            ShowChangedPart(damage, exposed);
+            && FrameDamage.TryFind(_frame, _shown, this, _damage))
+            ShowChangedParts(exposed);
         else if (mayKeep && !exposed && _framesSinceDrawn < RedrawAtLeastEveryFrames && _frame.SameAs(_shown))
         {
             _framesSinceDrawn++;
@@ -134,19 +135,25 @@ internal sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>
-    /// The back buffer holds the last frame: draws the part that changed over it and shows that part.
+    /// The back buffer holds the last frame: draws the parts that changed over it and shows those.
     /// The whole back buffer is shown again when a part of the window was uncovered, and now and
     /// then anyway, should the window system have lost it without saying.
     /// </summary>
-    private void ShowChangedPart(Rect? damage, bool exposed)
+    private void ShowChangedParts(bool exposed)
     {
-        var (x, y, w, h) = damage is { } changed ? FrameDamage.ToPixels(changed, Width, Height) : default;
-        if (w > 0 && h > 0)
+        bool drawn = false;
+        for (int i = 0; i < _damage.Count; i++)
         {
-            Raylib.BeginDrawing();
+            var (x, y, w, h) = FrameDamage.ToPixels(_damage[i], Width, Height);
+            if (w <= 0 || h <= 0) continue;
+            if (!drawn) Raylib.BeginDrawing();
+            drawn = true;
             _frameClip = new Rect(x, y, w, h);
             DrawCalls(_frame);
             _frameClip = null;
+        }
+        if (drawn)
+        {
             Rlgl.DrawRenderBatchActive();
             PartlyDrawnFrames++;
         }
@@ -155,8 +162,13 @@ internal sealed unsafe partial class RaylibBackend
         {
             _presenter!.Present(0, 0, Width, Height, Height);
             _framesSinceDrawn = 0;
+            return;
         }
-        else _presenter!.Present(x, y, w, h, Height);
+        for (int i = 0; i < _damage.Count; i++)
+        {
+            var (x, y, w, h) = FrameDamage.ToPixels(_damage[i], Width, Height);
+            _presenter!.Present(x, y, w, h, Height);
+        }
     }
 
     /// <summary>Ends a frame that was left open (its drawing code threw), so the window keeps showing and reading input.</summary>

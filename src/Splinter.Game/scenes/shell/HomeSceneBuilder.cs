@@ -127,18 +127,18 @@ public static class HomeSceneBuilder
 
     private static void BuildButtons(MainMenu menu, RectTransform safe, ShellLooks looks)
     {
-        var play = SceneKit.IconButton(PlayButtonName, safe, SceneKit.Centre, new Vector2(0f, -150f), 140f, looks.PlayButton, menu.OnPlayClick).WithRole(ButtonRole.Play);
+        var play = SceneKit.IconButton(PlayButtonName, safe, SceneKit.Centre, new Vector2(0f, -135f), 140f, looks.PlayButton, menu.OnPlayClick).WithRole(ButtonRole.Play);
         SceneKit.Caption(play, "PLAY", 30).rectTransform.anchoredPosition = new Vector2(0f, -36f);
-        var shop = SceneKit.IconButton(ShopButtonName, safe, SceneKit.Centre, new Vector2(-170f, -360f), 96f, looks.ShopButton, menu.OpenShopUI);
+        var shop = SceneKit.IconButton(ShopButtonName, safe, SceneKit.Centre, new Vector2(-170f, -300f), 96f, looks.ShopButton, menu.OpenShopUI);
         SceneKit.Caption(shop, "SHOP");
-        var rate = SceneKit.IconButton(RateButtonName, safe, SceneKit.Centre, new Vector2(170f, -360f), 96f, looks.RateButton, menu.RateGame);
+        var rate = SceneKit.IconButton(RateButtonName, safe, SceneKit.Centre, new Vector2(170f, -300f), 96f, looks.RateButton, menu.RateGame);
         SceneKit.Caption(rate, "RATE");
         SceneKit.IconButton(SettingsButtonName, safe, SceneKit.TopRight, new Vector2(-22f, -18f), 56f, looks.SettingsButton, menu.OpenSettingUI);
     }
 
     private static void BuildGift(MainMenu menu, RectTransform safe, ShellLooks looks, ShellTemplates templates)
     {
-        var gift = SceneKit.IconButton(GiftButtonName, safe, SceneKit.Centre, new Vector2(0f, -360f), 110f, looks.GiftButton, menu.OnGiftClick).WithRole(ButtonRole.Gift);
+        var gift = SceneKit.IconButton(GiftButtonName, safe, SceneKit.Centre, new Vector2(0f, -300f), 110f, looks.GiftButton, menu.OnGiftClick).WithRole(ButtonRole.Gift);
         var label = SceneKit.Rect("GiftLable", gift.transform, SceneKit.Bottom, new Vector2(0f, -36f), new Vector2(200f, 34f));
         menu.giftLable = SceneKit.Label(label, "", 26, ScenePalette.Gold);
         menu.giftLableCanvasGroup = label.gameObject.AddComponent<CanvasGroup>();
