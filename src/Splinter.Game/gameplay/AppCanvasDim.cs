@@ -15,11 +15,13 @@ public sealed class AppCanvasDim : MonoBehaviour
     public float dimmedAlpha = 0.3f;
 
     private CanvasGroup? _group;
-    private Action<bool>? _onHoldChanged;
+    private readonly Action<bool> _onHoldChanged;
+
+    // Made with the view (as the scene is built), not when it first shows.
+    public AppCanvasDim() => _onHoldChanged = OnHoldChanged;
 
     protected override void OnEnable()
     {
-        _onHoldChanged ??= OnHoldChanged;
         var hold = GameHold.Current;
         hold.onHoldChanged += _onHoldChanged;
         Dim(!hold.IsHeld);

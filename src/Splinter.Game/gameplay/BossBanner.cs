@@ -10,7 +10,8 @@ namespace Splinter.Game.Gameplay;
 /// </summary>
 internal sealed class BossBanner(GamePlayManager manager) : ReusableRoutine
 {
-    private static readonly WaitForSeconds BannerWait = new(2f);
+    // The routine's own wait, made with it (as the scene starts), not when a banner first shows.
+    private readonly WaitForSeconds _bannerWait = new(2f);
 
     private GameObject? _banner;
     private AudioClip[] _sounds = [];
@@ -28,7 +29,7 @@ internal sealed class BossBanner(GamePlayManager manager) : ReusableRoutine
         if (step == 0)
         {
             GamePlayManager.ShowBanner(_banner, _sounds);
-            wait = BannerWait;
+            wait = _bannerWait;
             return true;
         }
         wait = null;

@@ -30,6 +30,7 @@ public sealed class BossCelebration : MonoBehaviour
     protected override void Awake()
     {
         if (instance == null) instance = this;
+        _hideFlash = HideFlash;
     }
 
     /// <summary>Celebrates the boss broken at the world position <paramref name="at"/>.</summary>
@@ -43,7 +44,6 @@ public sealed class BossCelebration : MonoBehaviour
         Tween.Cancel(go);
         go.SetActive(true);
         flash.alpha = flashAlpha;
-        _hideFlash ??= HideFlash;
         Tween.Alpha(flash, 0f, flashSeconds).SetEase(Ease.OutQuad).SetOnComplete(_hideFlash);
     }
 

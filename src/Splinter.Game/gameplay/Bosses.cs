@@ -8,6 +8,9 @@ public sealed class Bosses
 
     private string? _label, _labelOf;
 
+    /// <summary>Makes <see cref="Label"/> now (as the game scene starts), not when the boss first comes.</summary>
+    internal void PrepareLabel() => _ = Label;
+
     /// <summary>"Boss : " and the name, the stage label of the boss's stage (made once per name).</summary>
     internal string Label
     {

@@ -28,8 +28,23 @@ public sealed class GameHold
     /// <summary>The hold of the running engine.</summary>
     public static GameHold Current => PerEngine.GetOrCreate(static e => new GameHold(e));
 
+    // The listeners of onHoldChanged, kept in a list: views come and go with the continue offer and the
+    // game over, and a multicast delegate is made anew for every listener added or taken away.
+    private readonly List<Action<bool>> _listeners = new(8);
+    private Action<bool>[] _raising = new Action<bool>[8];
+    private bool _isRaising;
+
     /// <summary>Raised with true when the run starts to hold and with false when it goes on.</summary>
-    public event Action<bool>? onHoldChanged;
+    public event Action<bool>? onHoldChanged
+    {
+        add { if (value is not null) _listeners.Add(value); }
+        remove
+        {
+            if (value is null) return;
+            int at = _listeners.LastIndexOf(value);
+            if (at >= 0) _listeners.RemoveAt(at);
+        }
+    }
 
     /// <summary>
     /// Whether anything covers the game now (then taps throw nothing). A panel's button answers when
@@ -91,7 +106,31 @@ public sealed class GameHold
         if (held == _holding) return;
         _holding = held;
         for (int i = 0; i < _parts.Count; i++) _parts[i].timersHeld = held;
-        onHoldChanged?.Invoke(held);
+        RaiseHoldChanged(held);
+    }
+
+    // Those listening as it is raised hear it, as with an event's delegate: a listener that comes or
+    // goes meanwhile counts from the next time.
+    private void RaiseHoldChanged(bool held)
+    {
+        int n = _listeners.Count;
+        if (n == 0) return;
+        var listeners = _isRaising ? new Action<bool>[n] : _raising.Length >= n ? _raising : _raising = new Action<bool>[n];
+        bool outer = !_isRaising;
+        _listeners.CopyTo(listeners);
+        _isRaising = true;
+        try
+        {
+            for (int i = 0; i < n; i++) listeners[i](held);
+        }
+        finally
+        {
+            if (outer)
+            {
+                _isRaising = false;
+                Array.Clear(listeners, 0, n);
+            }
+        }
     }
 
     /// <summary>

@@ -12,7 +12,6 @@ namespace Splinter.Game.Gameplay;
 public partial class GamePlayManager
 {
     private Action<bool>? _onRewardVideoWatched;
-    private GameOverLines? _gameOverLines;
     // The continue offer's countdown: the routine object last started, and whether it still counts (not stopped).
     private RoutinePool<OfferCountdown>? _countdowns;
     private OfferCountdown? _countdown;
@@ -23,9 +22,10 @@ public partial class GamePlayManager
     {
         GameManager.isGameOver = true;
         RunTally.Current.RunsLost++;
-        Debug.Log((_gameOverLines ??= new GameOverLines()).Score(GameManager.score, GameManager.HighScore));
+        var lines = GameOverLines.Current;
+        Debug.Log(lines.Score(GameManager.score, GameManager.HighScore));
         bool ads = IsAdAvailable();
-        Debug.Log(_gameOverLines.Continues(_usedAdContinue, _totalContinues, ads));
+        Debug.Log(lines.Continues(_usedAdContinue, _totalContinues, ads));
         if (_usedAdContinue < _totalContinues && ads)
         {
             _countdownOn = true;
@@ -167,5 +167,6 @@ public partial class GamePlayManager
         if (remote == null) return;
         _totalContinues = remote!.GetValue<int>(FirebaseRemoteConfigController.KEY_REWARDED_COUNT);
         Debug.Log("###ABTest: _totalContinues set to " + _totalContinues);
+        GameOverLines.Current.Prepare(_totalContinues);
     }
 }

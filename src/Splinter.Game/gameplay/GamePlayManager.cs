@@ -110,6 +110,7 @@ public partial class GamePlayManager : MonoBehaviour
             remote!.onUpdated += _onUpdatedABTest;
             if (remote.isUpdated) OnUpdatedABTest();
         }
+        PrepareForPlay();
         startGame();
     }
 

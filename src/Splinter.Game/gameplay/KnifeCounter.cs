@@ -7,6 +7,11 @@ namespace Splinter.Game.Gameplay;
 /// A grid layout on the counter places the icons: one column while they fit its height at the
 /// grid's cell size, two columns side by side beyond that, and smaller cells when even two
 /// columns would be too tall, so every count fits the counter.
+/// <para>
+/// The icons are made once and kept: the counter has as many as the most knives a stage has handed
+/// out so far, shows the first as many as the stage has (the layout places only those) and hides
+/// the rest, so setting a stage up makes nothing once a stage as long has been seen.
+/// </para>
 /// </summary>
 public class KnifeCounter : MonoBehaviour
 {
@@ -19,7 +24,10 @@ public class KnifeCounter : MonoBehaviour
 
     public static KnifeCounter? intance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
+    /// <summary>The icons of the stage, in order: the first of <see cref="_made"/>.</summary>
     private List<GameObject> iconList = new();
+    /// <summary>Every icon made, shown or hidden.</summary>
+    private readonly List<GameObject> _made = new();
     private GridLayoutGroup? _grid;
     private Vector2 _fullCell;
 
@@ -38,24 +46,47 @@ public class KnifeCounter : MonoBehaviour
         }
     }
 
-    /// <summary>Rebuilds the icons for a stage of <paramref name="totalKnife"/> knives, all still to be thrown.</summary>
-    public void setUpCounter(int totalKnife)
+    /// <summary>Makes icons, hidden, until there are <paramref name="count"/> (as the scene starts: the most knives a stage of it hands out).</summary>
+    internal void Prepare(int count)
     {
-        for (int i = 0; i < iconList.Count; i++)
-        {
-            if (iconList[i] == null) continue;
-            iconList[i].SetActive(false); // out of the layout and the picture now; gone at the end of the frame
-            Destroy(iconList[i]);
-        }
-        iconList.Clear();
+        DropDestroyed();
         if (knifeIcon == null) return;
-        FitGrid(totalKnife);
-        for (int i = 0; i < totalKnife; i++)
+        if (iconList.Capacity < count) iconList.Capacity = count;
+        while (_made.Count < count)
         {
             var icon = Instantiate(knifeIcon, transform);
+            icon.SetActive(false);
+            _made.Add(icon);
+        }
+    }
+
+    /// <summary>Shows an icon for each of the <paramref name="totalKnife"/> knives of a stage, all still to be thrown.</summary>
+    public void setUpCounter(int totalKnife)
+    {
+        DropDestroyed();
+        iconList.Clear();
+        if (knifeIcon == null)
+        {
+            for (int i = 0; i < _made.Count; i++) _made[i].SetActive(false);
+            return;
+        }
+        FitGrid(totalKnife);
+        while (_made.Count < totalKnife) _made.Add(Instantiate(knifeIcon, transform));
+        for (int i = 0; i < _made.Count; i++)
+        {
+            var icon = _made[i];
+            bool shown = i < totalKnife;
+            if (icon.activeSelf != shown) icon.SetActive(shown);
+            if (!shown) continue;
             SetColor(icon, activeColor);
             iconList.Add(icon);
         }
+    }
+
+    private void DropDestroyed()
+    {
+        for (int i = _made.Count - 1; i >= 0; i--)
+            if (_made[i] == null) _made.RemoveAt(i);
     }
 
     /// <summary>Colours the first <paramref name="val"/> icons as thrown and the rest as still to come.</summary>

@@ -43,6 +43,7 @@ public static class KnifeTemplates
         knife.ThrowKnifeSfx = throwSfx;
         knife.knifeHitsfx = knifeHitSfx;
         knife.PrepareAsTemplate();
+        go.PrepareCopies();
         return knife;
     }
 

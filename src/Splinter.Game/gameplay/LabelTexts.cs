@@ -46,6 +46,18 @@ internal static class LabelTexts
         texts.GameOverStages.Prepare(stage, PreparedStages);
     }
 
+    /// <summary>
+    /// Makes the names of the knives of a stage of up to <paramref name="knives"/> knives and the log
+    /// lines of a target's layouts up to <paramref name="layouts"/> (the game scene's longest stage and
+    /// most varied target), so that the first stage as long or the first layout drawn makes nothing.
+    /// </summary>
+    public static void PrepareForStages(int knives, int layouts)
+    {
+        var texts = PerEngine.GetOrCreate(static _ => new Texts());
+        texts.KnifeNames.Prepare(1, knives);
+        texts.LevelLines.Prepare(0, layouts);
+    }
+
     private static string Get(Func<Texts, Kind> kind, int n)
     {
         var engine = Engine.TryCurrent;

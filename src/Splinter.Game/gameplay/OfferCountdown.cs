@@ -9,7 +9,8 @@ namespace Splinter.Game.Gameplay;
 /// </summary>
 internal sealed class OfferCountdown(GamePlayManager manager) : ReusableRoutine
 {
-    private static readonly WaitForSeconds Tick = new(0.1f);
+    // The routine's own wait, made with it (as the scene starts), not when an offer first shows.
+    private readonly WaitForSeconds _tick = new(0.1f);
 
     private float _fill;
 
@@ -31,7 +32,7 @@ internal sealed class OfferCountdown(GamePlayManager manager) : ReusableRoutine
             }
         }
         manager.ShowOfferFill(_fill);
-        wait = Tick;
+        wait = _tick;
         return true;
     }
 }

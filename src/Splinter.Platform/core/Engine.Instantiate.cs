@@ -134,9 +134,14 @@ public sealed partial class Engine
         {
             var target = single.Target;
             var newTarget = remap(target);
-            var bound = ReferenceEquals(newTarget, target) || newTarget is null
-                ? single
-                : Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
+            var bound = single;
+            if (!ReferenceEquals(newTarget, target) && newTarget is not null)
+            {
+                bound = Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
+                // Looked up now, with the new copy: reusing the copy compares the method, and a delegate
+                // looks its method up (allocating) the first time it is asked.
+                _ = bound.Method;
+            }
             result = Delegate.Combine(result, bound);
         }
         return result;

@@ -17,11 +17,16 @@ namespace Splinter.Platform;
 // longer reads them). Copies wait in the order they were destroyed; the oldest is reused first.
 public sealed partial class Engine
 {
+    // Room made at once for copies waiting of one make, and for those put aside in one destruction: more
+    // than a burst's knives and apples (a stage's, its obstacles' and the stage's before, still fading), so
+    // neither grows in play.
+    private const int WaitingRoom = 64;
+
     /// <summary>Waiting copies by make.</summary>
     private readonly Dictionary<CopyMake, Queue<GameObject>> _waitingCopies = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Copies destroyed during the current destruction, put aside once it is over.</summary>
-    private readonly List<GameObject> _toKeep = new(16);
+    private readonly List<GameObject> _toKeep = new(WaitingRoom);
 
     // Scratch of a reuse: the template's objects to the copy's, the copy's parts before they are overwritten.
     private readonly Dictionary<Object, Object> _reuseMap = new(64, ReferenceEqualityComparer.Instance);
@@ -70,7 +75,7 @@ public sealed partial class Engine
             go._live = false;
             go._scene = null;
             DropTimedDestroysOf(go);
-            if (!_waitingCopies.TryGetValue(make, out var queue)) _waitingCopies[make] = queue = new Queue<GameObject>(8);
+            if (!_waitingCopies.TryGetValue(make, out var queue)) _waitingCopies[make] = queue = new Queue<GameObject>(WaitingRoom);
             queue.Enqueue(go);
         }
         _toKeep.Clear();
@@ -90,6 +95,29 @@ public sealed partial class Engine
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// What the first copy of <paramref name="template"/> would work out: its make, and the method of each
+    /// callback its components hold (a reused copy's callback is kept when it calls the same method, and a
+    /// delegate looks its method up, allocating, the first time it is asked).
+    /// </summary>
+    internal void PrepareCopies(GameObject template)
+    {
+        if (!template._isTemplate) return;
+        if (template.reusesCopies) template._make ??= MakeOf(template);
+        LookUpCallbacks(template);
+    }
+
+    private static void LookUpCallbacks(GameObject go)
+    {
+        foreach (var c in go._components)
+        {
+            if (c._destroyed) continue;
+            foreach (var f in FieldsToRemap(c.GetType()))
+                if (f.GetValue(c) is Delegate { HasSingleTarget: true } d) _ = d.Method;
+        }
+        foreach (var child in go.transform._children) LookUpCallbacks(child.gameObject);
     }
 
     /// <summary>A waiting copy of the make of <paramref name="template"/>, or null.</summary>

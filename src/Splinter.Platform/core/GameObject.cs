@@ -80,6 +80,13 @@ public sealed class GameObject : Object
     public bool reusesCopies { get; set; }
 
     /// <summary>
+    /// On a finished template that reuses its copies: works out now, once, what its first copies would
+    /// (its make, the methods its components' callbacks call), so that copying it in play looks nothing
+    /// up. A game with many templates of one make (a target per stage) calls it as it builds them.
+    /// </summary>
+    public void PrepareCopies() => Engine.TryCurrent?.PrepareCopies(this);
+
+    /// <summary>
     /// How many times this object was filled anew from a template after it was destroyed (see
     /// <see cref="reusesCopies"/>). Code that keeps a reference across a destroy keeps this number with it:
     /// the same object with another number is a new copy, and the old one is gone.

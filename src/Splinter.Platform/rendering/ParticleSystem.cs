@@ -28,6 +28,7 @@ public class ParticleSystem : Renderer
     private bool _autoPlayPending;
     private float _cycleTime;
     private float _emitDebt;
+    private uint _randomSeed;
     private uint _stream; // the state of the system's own random numbers; 0 until the first draw
 
     // ---- emission ----
@@ -50,9 +51,17 @@ public class ParticleSystem : Renderer
     /// 0 (the default): particles draw from the engine's random numbers. Any other value: the system
     /// draws from a stream of its own that starts at this seed and goes on from play to play, leaving
     /// the engine's numbers (and so a seeded run's game) as they would be without the effect. Each copy
-    /// of a system starts its stream afresh.
+    /// of a system starts its stream afresh, and so does a system whose seed is set (again).
     /// </summary>
-    public uint randomSeed { get; set; }
+    public uint randomSeed
+    {
+        get => _randomSeed;
+        set
+        {
+            _randomSeed = value;
+            _stream = 0;
+        }
+    }
 
     // ---- particles ----
 

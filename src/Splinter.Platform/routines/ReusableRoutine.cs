@@ -82,6 +82,13 @@ public sealed class RoutinePool<T> where T : ReusableRoutine
     /// <summary>How many routine objects the pool has made.</summary>
     public int Count => _routines.Count;
 
+    /// <summary>Makes routine objects, not started, until the pool has <paramref name="count"/> (as its owner starts, so that play finds them made).</summary>
+    public RoutinePool<T> Prepare(int count)
+    {
+        while (_routines.Count < count) _routines.Add(_make());
+        return this;
+    }
+
     /// <summary>A routine of the pool that is not running (made when every one is), restarted.</summary>
     public T Next()
     {

@@ -15,9 +15,23 @@ public sealed class RoutineScheduler
     private readonly List<Coroutine> _routines = new(128);
     private readonly List<DelayedInvoke> _invokes = new(32);
     private readonly Stack<DelayedInvoke> _invokePool = new(32);
-    private readonly Stack<Coroutine> _routinePool = new(16);
+    private readonly Stack<Coroutine> _routinePool = new(PreparedRecords);
 
-    internal RoutineScheduler(Engine engine) { _engine = engine; }
+    /// <summary>
+    /// Records of routines started without a handle and of delayed calls, made with the scheduler: more
+    /// than a game runs at once, so that starting one in play takes a record instead of making it.
+    /// </summary>
+    private const int PreparedRecords = 16;
+
+    internal RoutineScheduler(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < PreparedRecords; i++)
+        {
+            _routinePool.Push(new Coroutine(null!) { pooled = true });
+            _invokePool.Push(new DelayedInvoke());
+        }
+    }
 
     public int RunningCount { get { int n = 0; foreach (var r in _routines) if (!r.isDone) n++; return n; } }
 

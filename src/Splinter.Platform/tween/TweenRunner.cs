@@ -12,11 +12,21 @@ public sealed class TweenRunner
 {
     private readonly Engine _engine;
     private readonly List<Tweener> _tweens = new(128);
-    private readonly Stack<Tweener> _pool = new(128);
+    private readonly Stack<Tweener> _pool = new(PreparedTweens);
     private int _lastId;
     private bool _ticking;
 
-    internal TweenRunner(Engine engine) { _engine = engine; }
+    /// <summary>
+    /// Descriptors made with the runner: more than a game runs at once (a burst's knives fade out
+    /// together, a dozen or more), so that play takes them from the pool instead of making them.
+    /// </summary>
+    private const int PreparedTweens = 128;
+
+    internal TweenRunner(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < PreparedTweens; i++) _pool.Push(new Tweener());
+    }
 
     /// <summary>Tweens that have not yet completed or been cancelled.</summary>
     public int RunningCount

@@ -141,6 +141,26 @@ public class KnifeTests
             Assert.Equal(counter.activeColor, counter.Icons[1].GetComponent<Image>()!.color);
         }
 
+        [Fact]
+        public void Icons_are_kept_from_stage_to_stage_shown_for_each_knife_and_hidden_beyond()
+        {
+            using var f = new GameplayFixture();
+            f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Still));
+            var counter = KnifeCounter.intance!;
+            counter.setUpCounter(8);
+            var eight = counter.Icons.ToArray();
+            counter.setHitedKnife(5);
+            counter.setUpCounter(3);
+            Assert.Equal(eight.Take(3), counter.Icons);
+            Assert.All(counter.Icons, icon => Assert.Equal(counter.activeColor, icon.GetComponent<Image>()!.color));
+            Assert.All(eight.Skip(3), icon => Assert.False(icon.activeSelf));
+            int made = counter.transform.childCount;
+            counter.setUpCounter(10);
+            Assert.Equal(eight, counter.Icons.Take(8));
+            Assert.Equal(Math.Max(made, 10), counter.transform.childCount); // only the missing icons are made
+            Assert.All(counter.Icons, icon => Assert.True(icon.activeSelf));
+        }
+
         [Theory]
         [InlineData(5, 1, 60f)]
         [InlineData(8, 1, 60f)]

@@ -70,10 +70,10 @@ public class SteadyPlayAllocationTests
 
     /// <summary>
     /// The steady frames of the game scene, each part of play weighed whole, frame by frame, the second
-    /// time it is played (on a target already played, with effects, copies and routines to reuse): its
-    /// throws and flights, the hits and the apple cuts, the burst of the target and the next stage's
-    /// set-up, the banners and the celebration of a boss, a knife striking a knife and the continue offer.
-    /// Each takes no more than what is named as left for it.
+    /// time it is played (on a target already played, with effects, copies and routines to reuse): a
+    /// stage from its first throw to the next stage's set-up (throws, flights, hits, apple cuts, the burst),
+    /// the banners and the celebration of a boss, a knife striking a knife and the continue offer, and
+    /// the hits and cuts of a run after the scene was loaded again. None takes any memory.
     /// </summary>
     public class EveryPartOfPlay
     {
@@ -85,7 +85,7 @@ public class SteadyPlayAllocationTests
         // Three targets: stages 1 and 2 have their own, every later normal stage plays the third.
         private static readonly string Targets = GameplayFixture.Targets(StageKnives, Spin, Rim, count: 3);
 
-        public enum Part { StageWithItsClear, BossStageWithItsBanners, StrikeAndContinueOffer }
+        public enum Part { StageWithItsClear, BossStageWithItsBanners, StrikeAndContinueOffer, HitsAndCutsAfterARestart }
 
         /// <summary>What the frames of a part did, and what they took.</summary>
         private sealed class Weighing
@@ -98,24 +98,29 @@ public class SteadyPlayAllocationTests
                 + $"{Celebrations} celebrations; the most in one frame: {Largest} bytes in frame {LargestFrame})";
         }
 
-        /// <summary>Steps and weighs frames until <paramref name="done"/> holds (false if it did not within <paramref name="maxFrames"/>).</summary>
-        private static bool Weigh(GameplayFixture f, RunTally tally, Weighing w, Func<bool> done, int maxFrames)
+        /// <summary>
+        /// Steps and weighs frames until <paramref name="done"/> holds (false if it did not within <paramref name="maxFrames"/>);
+        /// with <paramref name="hitsAndCutsOnly"/> only the frames in which a knife sticks or an apple is cut are weighed.
+        /// </summary>
+        private static bool Weigh(GameplayFixture f, RunTally tally, Weighing w, Func<bool> done, int maxFrames, bool hitsAndCutsOnly = false)
         {
-            var celebration = BossCelebration.instance!;
             for (int i = 0; i < maxFrames; i++)
             {
                 if (done()) return true;
+                var celebration = BossCelebration.instance!;
                 int thrown = tally.KnivesThrown, score = GameManager.score, apples = GameManager.Apple, stage = GameManager.Stage;
                 int lost = tally.RunsLost, celebrations = celebration.PlayedCount;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 f.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                int hits = GameManager.score - score, cuts = GameManager.Apple - apples;
+                if (hitsAndCutsOnly && hits <= 0 && cuts <= 0) continue;
                 w.Bytes += bytes;
                 w.Frames++;
                 if (bytes > w.Largest) (w.Largest, w.LargestFrame) = (bytes, f.Engine.Clock.frameCount);
                 w.Throws += tally.KnivesThrown - thrown;
-                w.Hits += GameManager.score - score;
-                w.Cuts += GameManager.Apple - apples;
+                w.Hits += hits;
+                w.Cuts += cuts;
                 w.Stages += GameManager.Stage - stage;
                 w.GameOvers += tally.RunsLost - lost;
                 w.Celebrations += celebration.PlayedCount - celebrations;
@@ -128,26 +133,12 @@ public class SteadyPlayAllocationTests
             gm.CurrentKnife is { isFire: false } k && MathF.Abs(k.transform.localPosition.y) < 1e-4f
             && gm.CurrentCircle != null && gm.CurrentCircle.transform.localScale.x > 0.999f;
 
-        /// <summary>
-        /// What a part may still take, the second time it is played (bytes on this thread). Left for now:
-        /// the knife counter makes its icons anew for every stage (about 3.3 KB; the copies of the stage
-        /// before are destroyed only at the end of the frame that makes the new ones) and the end of a stage
-        /// 0.4 KB more; a boss stage 96 bytes; a game over makes its log line of the continues for each new
-        /// count of continues (about 0.4 KB). Before the routines, the effects and the texts were reused, each
-        /// part took several kilobytes more.
-        /// </summary>
-        private static long LeftFor(Part part) => part switch
-        {
-            Part.StageWithItsClear => 3712,
-            Part.BossStageWithItsBanners => 96,
-            _ => 392,
-        };
-
         [Theory]
         [InlineData(Part.StageWithItsClear)]
         [InlineData(Part.BossStageWithItsBanners)]
         [InlineData(Part.StrikeAndContinueOffer)]
-        public void Takes_no_more_than_is_left_the_second_time_it_is_played(Part part)
+        [InlineData(Part.HitsAndCutsAfterARestart)]
+        public void Takes_nothing_the_second_time_it_is_played(Part part)
         {
             using var f = new GameplayFixture(7);
             var w = new Weighing();
@@ -155,7 +146,7 @@ public class SteadyPlayAllocationTests
             {
                 case Part.StageWithItsClear:
                 {
-                    // Stages 1 to 3 warm up; stage 4 (the target of stage 3 again) to the set-up of stage 6's.
+                    // Stages 1 to 3 warm up; stage 4 (the target of stage 3 again) to the set-up of stage 5, a boss's.
                     var (gm, _, tally) = Play(f, Targets);
                     Assert.True(f.StepUntil(() => GameManager.Stage == 4 && Ready(gm), Long), "the bot did not get to stage 4");
                     Assert.True(Weigh(f, tally, w, () => GameManager.Stage == 5 && Ready(gm), Long), $"stage 4 was not cleared: {w}");
@@ -190,9 +181,25 @@ public class SteadyPlayAllocationTests
                     Assert.Equal(lost + 1, tally.RunsLost);
                     break;
                 }
+                case Part.HitsAndCutsAfterARestart:
+                {
+                    // Stages 1 and 2 warm up; then a new run in the game scene loaded again, as the restart
+                    // button loads it: its first stages' hits and cuts find the effects of the scene before.
+                    var (gm, _, tally) = Play(f, Targets);
+                    Assert.True(f.StepUntil(() => GameManager.Stage == 3 && Ready(gm), Long), "the bot did not get to stage 3");
+                    gm.RestartGame();
+                    Assert.True(f.StepUntil(() => GamePlayManager.instance != gm && Ready(GamePlayManager.instance!), 60), "the scene did not load again");
+                    var again = GamePlayManager.instance!;
+                    again.ReportsClearedStages = false;
+                    Assert.Equal(1, GameManager.Stage);
+                    Assert.True(Weigh(f, tally, w, () => GameManager.Stage == 3 && Ready(again), Long, hitsAndCutsOnly: true), $"the new run did not clear two stages: {w}");
+                    Assert.True(w.Hits >= 2 * StageKnives, w.ToString());
+                    Assert.True(w.Cuts >= 1, $"no apple cut: {w}");
+                    break;
+                }
             }
             Assert.Equal(0, f.Engine.ExceptionCount);
-            Assert.True(w.Bytes <= LeftFor(part), w.ToString());
+            Assert.True(w.Bytes == 0, w.ToString());
         }
 
         private static string Target(int knives, string rotation, string layout)

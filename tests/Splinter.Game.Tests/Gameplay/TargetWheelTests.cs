@@ -193,4 +193,45 @@ public class TargetWheelTests
             Assert.Equal(1, GameManager.Apple);
         }
     }
+
+    public class Effects
+    {
+        [Fact]
+        public void Every_effect_of_the_scene_is_made_as_it_starts()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Spin));
+            var circle = gm.CurrentCircle!;
+            foreach (var template in new[] { circle.hitParticle!, circle.splashParticle!, circle.WoodSplatParticle!, circle.BlueWoodSplatParticle!, BossCelebration.instance!.confetti! })
+                Assert.True(EffectPool.CopiesOf(template) >= 1, template.name);
+            int hits = EffectPool.CopiesOf(circle.hitParticle!), splashes = EffectPool.CopiesOf(circle.splashParticle!);
+            var knife = f.ThrowWhenReady(gm);
+            Assert.True(f.StepUntil(() => knife.isHitted));
+            // The hit's chips and the splash play from copies made before.
+            Assert.Equal((hits, splashes), (EffectPool.CopiesOf(circle.hitParticle!), EffectPool.CopiesOf(circle.splashParticle!)));
+        }
+
+        [Fact]
+        public void A_scene_loaded_again_finds_the_effects_of_the_scene_before_switched_off_and_as_new()
+        {
+            using var f = new GameplayFixture();
+            var gm = f.LoadGameScene(targetsJson: GameplayFixture.Targets(3, Spin));
+            var template = gm.CurrentCircle!.WoodSplatParticle!;
+            var playing = EffectPool.Play(template, Vector3.zero);
+            f.Step();
+            Assert.True(playing.particleCount > 0);
+            int copies = EffectPool.CopiesOf(template);
+
+            gm.RestartGame();
+            Assert.True(f.StepUntil(() => GamePlayManager.instance != gm && GamePlayManager.instance!.CurrentCircle != null, 10));
+            // Burst as the scene went: not shown in the next one, and none of its splinters left over.
+            Assert.False(playing == null);
+            Assert.False(playing.gameObject.activeSelf);
+            foreach (var system in playing.GetComponentsInChildren<ParticleSystem>(true)) Assert.Equal(0, system.particleCount);
+            Assert.Equal(copies, EffectPool.CopiesOf(template));
+            var again = EffectPool.Play(template, Vector3.zero);
+            Assert.Same(playing, again);
+            Assert.Equal(template.burstCount, again.particleCount);
+        }
+    }
 }

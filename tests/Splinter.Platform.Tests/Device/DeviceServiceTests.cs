@@ -271,6 +271,35 @@ public sealed class DeviceServiceTests
             Assert.Equal(expected, rig.Device.Analytics.LastStatus);
         }
 
+        [Theory]
+        [InlineData(0)]
+        [InlineData(300)]
+        public void An_answer_from_the_platforms_own_thread_lands_in_the_frame_after_it_was_asked_however_long_the_thread_takes(int threadMs)
+        {
+            // A busy machine starts the answering thread late: the run must still repeat frame for frame.
+            using var rig = new Rig();
+            var queue = rig.Engine.MainThread;
+            int askedIn = rig.Engine.Clock.frameCount, answeredIn = -1;
+            SdkThread.Run(queue, () =>
+            {
+                Thread.Sleep(threadMs);
+                queue.Post(() => answeredIn = rig.Engine.Clock.frameCount);
+            });
+            rig.Step();
+            Assert.Equal(askedIn + 1, answeredIn);
+        }
+
+        [Fact]
+        public void The_dependency_check_is_answered_on_the_main_thread_in_the_frame_after_its_delay_is_over()
+        {
+            using var rig = new Rig(null, ("analytics.checkDelay", "0.5"));
+            int answeredIn = -1;
+            rig.Device.Analytics.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(_ => answeredIn = rig.Engine.Clock.frameCount);
+            rig.Step(40);
+            // The delay is over in frame 30 (0.5 s of frames of 1/60 s): the answer comes in frame 31.
+            Assert.Equal(31, answeredIn);
+        }
+
         [Fact]
         public void Events_are_written_as_one_json_line_each_with_their_sink_and_typed_parameters()
         {

@@ -115,6 +115,7 @@ public sealed class GameSceneTemplates
             v.KnifeAngles.AddRange(layout.KnifeAngles);
             c.RandomLevels.Add(v);
         }
+        go.PrepareCopies();
         return c;
     }
 
@@ -157,6 +158,7 @@ public sealed class GameSceneTemplates
         apple.splatApple = ps;
         apple.Sprite = sr;
         apple.appleHitSfx = sounds.AppleCut;
+        go.PrepareCopies();
         return go;
     }
 
@@ -170,6 +172,7 @@ public sealed class GameSceneTemplates
         image.sprite = looks.KnifeIcon;
         image.preserveAspect = true;
         image.raycastTarget = false;
+        go.PrepareCopies();
         return go;
     }
 

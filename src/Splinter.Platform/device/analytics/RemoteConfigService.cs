@@ -146,7 +146,7 @@ public sealed class RemoteConfigService
     {
         lock (_lock) _info = new RemoteFetchInfo(RemoteFetchStatus.Failure, reason, _info.FetchTime, throttledUntil);
         // the platform answers from its own thread
-        SdkThread.Run(() => done.SetException(new RemoteConfigFetchException(why)));
+        SdkThread.Run(_engine.MainThread, () => done.SetException(new RemoteConfigFetchException(why)));
     }
 
     /// <summary>Reads the server's answer: one JSON object whose values are texts, numbers or switches.</summary>

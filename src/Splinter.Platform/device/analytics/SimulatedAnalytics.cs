@@ -76,7 +76,7 @@ public sealed class SimulatedAnalytics
                 _engine.Log.Write(LogLevel.Info, "Crash reporting: started, collection " + (CrashCollectionEnabled ? "on" : "off"));
             }
             // the platform answers from its own thread
-            SdkThread.Run(() => done.SetResult(status));
+            SdkThread.Run(_engine.MainThread, () => done.SetResult(status));
         });
         return done.Task;
     }

@@ -68,7 +68,7 @@ public sealed class SimulatedSocialSdk
         float delay = config.Seconds("social.initDelay", 0.2f);
         bool fail = config.Flag("social.initFail", false);
         var queue = _engine.MainThread;
-        _engine.Device.Timers.After(delay, () => SdkThread.Run(() => queue.Post(() =>
+        _engine.Device.Timers.After(delay, () => SdkThread.Run(queue, () => queue.Post(() =>
         {
             if (fail) _engine.Log.Write(LogLevel.Info, "Social SDK: initialisation failed (social.initFail)");
             else IsInitialized = true;
