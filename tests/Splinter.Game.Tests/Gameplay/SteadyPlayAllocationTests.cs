@@ -8,6 +8,7 @@ namespace Splinter.Game.Tests.Gameplay;
 /// play has been played through once (its knives, effects and routines wait to be reused), playing it
 /// again takes no memory.
 /// </summary>
+[Collection(WeighedCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     // A long stage on a turning log with apples and obstacle knives on the rim.
@@ -75,6 +76,7 @@ public class SteadyPlayAllocationTests
     /// the banners and the celebration of a boss, a knife striking a knife and the continue offer, and
     /// the hits and cuts of a run after the scene was loaded again. None takes any memory.
     /// </summary>
+    [Collection(WeighedCollection.Name)]
     public class EveryPartOfPlay
     {
         private const int StageKnives = 6;
@@ -205,4 +207,15 @@ public class SteadyPlayAllocationTests
         private static string Target(int knives, string rotation, string layout)
             => "{ \"totalKnife\": " + knives + (rotation.Length > 0 ? ", \"rotation\": [" + rotation + "]" : "") + ", \"layouts\": [" + layout + "] }";
     }
+}
+
+/// <summary>
+/// Play weighed byte by byte runs alone, after the rest: beside dozens of busy tests, work that the
+/// engine hands to other threads (an SDK's answer, a worker's result) comes back late and can land in
+/// a weighed frame.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WeighedCollection
+{
+    public const string Name = "Weighed";
 }
