@@ -38,6 +38,7 @@ internal sealed unsafe partial class RaylibBackend
     private SubBufferPresenter? _presenter;
     private Rect? _frameClip;
     private readonly DamageParts _damage = new();
+    private readonly (int X, int Y, int Width, int Height)[] _pixelParts = new (int, int, int, int)[DamageParts.Most];
     private int _swapsLeft = SwapsAfterResize; // the window's first frames count as a resize: its size may still settle
     private bool _backBufferHoldsShown;
 
@@ -119,7 +120,8 @@ internal sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         if (_presenter is not null && _swapsLeft == 0)
         {
-            _presenter.Present(0, 0, windowWidth, windowHeight, windowHeight);
+            _presenter.Copy(0, 0, windowWidth, windowHeight, windowHeight);
+            _presenter.WaitTaken();
             _backBufferHoldsShown = true;
         }
         else
@@ -141,34 +143,35 @@ internal sealed unsafe partial class RaylibBackend
     /// </summary>
     private void ShowChangedParts(bool exposed)
     {
-        bool drawn = false;
+        int parts = 0;
         for (int i = 0; i < _damage.Count; i++)
         {
-            var (x, y, w, h) = FrameDamage.ToPixels(_damage[i], Width, Height);
-            if (w <= 0 || h <= 0) continue;
-            if (!drawn) Raylib.BeginDrawing();
-            drawn = true;
-            _frameClip = new Rect(x, y, w, h);
+            var part = FrameDamage.ToPixels(_damage[i], Width, Height);
+            if (part.Width <= 0 || part.Height <= 0) continue;
+            if (parts == 0) Raylib.BeginDrawing();
+            _pixelParts[parts++] = part;
+            _frameClip = new Rect(part.X, part.Y, part.Width, part.Height);
             DrawCalls(_frame);
             _frameClip = null;
         }
-        if (drawn)
+        if (parts > 0)
         {
             Rlgl.DrawRenderBatchActive();
             PartlyDrawnFrames++;
         }
         else SkippedFrames++;
+        var presenter = _presenter!;
         if (++_framesSinceDrawn >= RedrawAtLeastEveryFrames || exposed)
         {
-            _presenter!.Present(0, 0, Width, Height, Height);
+            presenter.Copy(0, 0, Width, Height, Height);
             _framesSinceDrawn = 0;
-            return;
         }
-        for (int i = 0; i < _damage.Count; i++)
+        else
         {
-            var (x, y, w, h) = FrameDamage.ToPixels(_damage[i], Width, Height);
-            _presenter!.Present(x, y, w, h, Height);
+            for (int i = 0; i < parts; i++)
+                presenter.Copy(_pixelParts[i].X, _pixelParts[i].Y, _pixelParts[i].Width, _pixelParts[i].Height, Height);
         }
+        if (parts > 0 || _framesSinceDrawn == 0) presenter.WaitTaken();
     }
 
     /// <summary>Ends a frame that was left open (its drawing code threw), so the window keeps showing and reading input.</summary>

@@ -67,17 +67,17 @@ internal sealed unsafe class SubBufferPresenter
         return false;
     }
 
-    /// <summary>
-    /// Copies a rectangle of the back buffer (top-left origin, window pixels) into the window, and
-    /// waits until the X server has taken it: the software GL hands the server its back buffer in
-    /// shared memory, and the server reads it when it gets to the request. Without the wait, the
-    /// next frame's drawing into that same memory would race the server's read, and the window
-    /// would keep half-drawn parts (the background without the things drawn over it).
-    /// </summary>
-    public void Present(int x, int y, int width, int height, int windowHeight)
+    /// <summary>Copies a rectangle of the back buffer (top-left origin, window pixels) into the window; <see cref="WaitTaken"/> ends a frame's copies.</summary>
+    public void Copy(int x, int y, int width, int height, int windowHeight)
     {
-        if (width <= 0 || height <= 0) return;
-        _copy(_display, _drawable, x, windowHeight - y - height, width, height);
-        _sync(_display, 0);
+        if (width > 0 && height > 0) _copy(_display, _drawable, x, windowHeight - y - height, width, height);
     }
+
+    /// <summary>
+    /// Waits until the X server has taken the frame's copies: the software GL hands the server its
+    /// back buffer in shared memory, and the server reads it when it gets to the request. Without the
+    /// wait, the next frame's drawing into that same memory would race the server's read, and the
+    /// window would keep half-drawn parts (the background without the things drawn over it).
+    /// </summary>
+    public void WaitTaken() => _sync(_display, 0);
 }
