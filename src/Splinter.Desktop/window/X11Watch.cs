@@ -162,6 +162,10 @@ internal sealed unsafe class X11Watch
         return 0;
     }
 
+    /// <summary>Runs the converter Xlib had for an event before ours (none: keep the event).</summary>
+    private static int RunConverter(nint previous, nint display, nint xEvent, byte* wire)
+        => previous == 0 ? 1 : ((delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)previous)(display, xEvent, wire);
+
     private static X11Watch? For(nint display)
     {
         var watch = _active;
@@ -174,7 +178,7 @@ internal sealed unsafe class X11Watch
         var watch = For(display);
         if (watch is null) return 1;
         nint previous = press ? watch._previousPress : watch._previousRelease;
-        int keep = previous == 0 ? 1 : ((delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)previous)(display, xEvent, wire);
+        int keep = RunConverter(previous, display, xEvent, wire);
         if (wire[1] == LeftButton)
         {
             var at = new Vector2(Unsafe.ReadUnaligned<short>(wire + 24), Unsafe.ReadUnaligned<short>(wire + 26));
@@ -211,7 +215,7 @@ internal sealed unsafe class X11Watch
             var watch = For(display);
             if (watch is null) return 1;
             nint previous = watch._previousDestroy;
-            int keep = previous == 0 ? 1 : ((delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)previous)(display, xEvent, wire);
+            int keep = RunConverter(previous, display, xEvent, wire);
             watch.MarkLost(1, "X11: the window was destroyed from outside; the run ends as if it had been closed");
             return keep;
         }
@@ -229,7 +233,7 @@ internal sealed unsafe class X11Watch
             var watch = For(display);
             if (watch is null) return 1;
             nint previous = watch._previousExpose;
-            int keep = previous == 0 ? 1 : ((delegate* unmanaged[Cdecl]<nint, nint, byte*, int>)previous)(display, xEvent, wire);
+            int keep = RunConverter(previous, display, xEvent, wire);
             watch._exposed = 1;
             return keep;
         }
