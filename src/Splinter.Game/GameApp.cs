@@ -79,9 +79,9 @@ public static class GameApp
     /// <summary>
     /// The start scene of <paramref name="engine"/> is loaded: starts reading (or making) on worker
     /// threads the pictures its shown sprites and images hold that are not in memory yet, so that its
-    /// first frame finds them ready (or waits only for the rest of their making): in the game, the
-    /// background chosen at random as the scene was built, which no list made beforehand can name.
-    /// Returns at once; call it on the thread that loaded the scene.
+    /// first frame finds them ready (or waits only for the rest of their making). (The game's backdrop,
+    /// chosen at random as the scene is built, is started as it is chosen.) Returns at once; call it on
+    /// the thread that loaded the scene.
     /// </summary>
     public static void PrepareFirstFrame(Engine engine)
     {
@@ -92,21 +92,12 @@ public static class GameApp
             if (renderer.enabled) Add(renderer.sprite);
         foreach (var image in Splinter.Platform.Object.FindObjectsOfType<Image>())
             if (image.enabled) Add(image.sprite);
-        foreach (var texture in shown) _ = Task.Run(() => MakePixels(texture));
+        foreach (var texture in shown) texture.PrepareSoon();
 
         void Add(Sprite? sprite)
         {
             if (sprite is not null && !sprite.texture.hasPixels) shown.Add(sprite.texture);
         }
-    }
-
-    // A picture that fails to be made fails again where it is drawn, and is reported there.
-    private static void MakePixels(Texture texture)
-    {
-        try { _ = texture.pixels; }
-#pragma warning disable CA1031
-        catch (Exception) { }
-#pragma warning restore CA1031
     }
 
     // What a scene's first frame draws: its background and, at home, the rays, the buttons and the best-stage panel; in the game, the first target, the knife, the apple and the head-up display.

@@ -53,6 +53,8 @@ public class BackgroundSwitcherController : SingletonMono<BackgroundSwitcherCont
     {
         if (_backgrounds.Length == 0) return;
         _spriteBackground = _backgrounds[GameRandom.Range(0, _backgrounds.Length)];
+        // Shown at once (or cross-faded to): its picture is made from now on, not when first drawn.
+        _spriteBackground.texture.PrepareSoon();
     }
 
     /// <summary>A stage was cleared: when switching is on, a new picture is chosen and announced.</summary>

@@ -53,6 +53,26 @@ public sealed class Texture : Object
 
     public void Apply() => version++;
 
+    /// <summary>
+    /// A picture about to be shown: starts making its pixels on a worker thread, so that the frame that
+    /// first draws it finds them made (or waits only for the rest of the making). Nothing happens when
+    /// they exist already or the running engine is headless (it never reads them). A maker that fails
+    /// here fails again where the pixels are read, and is reported there. Returns at once.
+    /// </summary>
+    public void PrepareSoon()
+    {
+        if (hasPixels || Engine.TryCurrent is not { } engine || engine.RenderBackend is Backend.HeadlessBackend) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static texture => texture.MakeQuietly(), this, preferLocal: false);
+    }
+
+    private void MakeQuietly()
+    {
+        try { _ = pixels; }
+#pragma warning disable CA1031 // reported where the pixels are read again
+        catch (Exception) { }
+#pragma warning restore CA1031
+    }
+
     /// <summary>The running engine's 1 × 1 opaque white texture (tint it for solid quads).</summary>
     public static Texture whiteTexture => Engine.Current.Rendering.whiteTexture;
 

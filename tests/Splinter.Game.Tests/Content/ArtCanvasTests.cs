@@ -107,6 +107,68 @@ public class ArtCanvasTests
         }
     }
 
+    /// <summary>A picture painted on several workers, band by band, is the picture painted on one canvas.</summary>
+    public class Bands
+    {
+        private static string Hash(byte[] bytes) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes));
+
+        // Every kind of fill a banded painter may use, with shapes that cross many bands and rows of a
+        // picture whose height no band count divides: a polygon by scanlines, soft and blended fills, a
+        // mask cleared and reused, a sky and a vignette, a layer fade and a drawn picture.
+        private static void Scene(Canvas2D c)
+        {
+            var stamp = new Canvas2D(9, 7);
+            stamp.Fill(new CircleShape(4.5f, 3.5f, 3f), Color.white);
+            Scenery.Sky(c, 60f, (0f, Palette.Hex("#203050")), (1f, Palette.Hex("#e0a070")));
+            c.FillPolygon(Scenery.Ridge(c.Width, c.Height, 55f, 30f, 0.05f, 3), Palette.Hex("#406030"));
+            c.Fill(new CircleShape(30f, 20f, 14f), Palette.Hex("#fff0c0"), 12f, 0.6f, BlendMode.Screen);
+            var mask = c.NewMask();
+            for (int k = 0; k < 2; k++)
+            {
+                mask.Clear();
+                mask.AddPolyline(new[] { 2f, 10f + k * 30f, 40f, 30f + k * 20f, 77f, 12f + k * 40f }, 5f);
+                c.FillMask(mask, k == 0 ? Color.white : Palette.Hex("#80c0ff"), 0.5f, BlendMode.Add);
+            }
+            c.Draw(stamp, 50.3f, 41.7f, 1.5f, 0.8f);
+            c.Fade(0.9f);
+            c.Vignette(c.Width * 0.5f, c.Height * 0.45f, c.Width, c.Height, 0.4f, 0.5f);
+        }
+
+        [Theory]
+        [InlineData(2)]
+        [InlineData(3)]
+        [InlineData(8)]
+        public void A_banded_picture_is_the_same_pixel_for_pixel(int workers)
+        {
+            var one = Canvas2D.PaintInBands(80, 101, 1, Scene);
+            var banded = Canvas2D.PaintInBands(80, 101, workers, Scene);
+            Assert.Equal(Hash(one.ToBytes()), Hash(banded.ToBytes()));
+        }
+
+        [Fact]
+        public void Every_backdrop_painted_on_workers_is_the_one_painted_alone()
+        {
+            foreach (var theme in BackgroundArt.Themes)
+                Assert.True(Hash(BackgroundPainter.Paint(theme, 1).ToBytes()) == Hash(BackgroundPainter.Paint(theme, 6).ToBytes()), $"{theme} differs when painted in bands");
+        }
+
+        [Fact]
+        public void Operations_that_read_other_rows_are_refused_on_a_band()
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => Canvas2D.PaintInBands(20, 64, 4, c => c.DropShadow(1f, 1f, 2f, Color.black)));
+            Assert.Contains("bands", e.Message);
+            Assert.Throws<InvalidOperationException>(() => Canvas2D.PaintInBands(20, 64, 4, c => c.Outline(1f, Color.black)));
+        }
+
+        [Fact]
+        public void A_mask_holds_only_its_bands_rows_and_fits_no_other()
+        {
+            var bandMasks = new System.Collections.Concurrent.ConcurrentBag<Splinter.Game.Content.Art.Mask>();
+            var whole = Canvas2D.PaintInBands(20, 64, 4, c => bandMasks.Add(c.NewMask().Add(new CircleShape(10f, 32f, 30f))));
+            Assert.All(bandMasks, m => Assert.Throws<ArgumentException>(() => whole.FillMask(m, Color.white)));
+        }
+    }
+
     public class Noise
     {
         [Fact]

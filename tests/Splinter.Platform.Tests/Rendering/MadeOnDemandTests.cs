@@ -32,6 +32,41 @@ public class MadeOnDemandTests
         }
 
         [Fact]
+        public void A_picture_about_to_be_shown_is_made_on_a_worker_by_an_engine_that_draws()
+        {
+            using var engine = new Engine(new EngineOptions { Render = new Splinter.Testing.RecordingBackend() });
+            using var made = new ManualResetEventSlim();
+            int onThread = -1;
+            var texture = new Texture(2, 2, () => { onThread = Environment.CurrentManagedThreadId; made.Set(); return new byte[16]; });
+            texture.PrepareSoon();
+            Assert.True(made.Wait(TimeSpan.FromSeconds(10)), "the pixels were not made");
+            Assert.NotEqual(Environment.CurrentManagedThreadId, onThread);
+        }
+
+        [Fact]
+        public void A_headless_engine_never_makes_pixels_it_will_not_read()
+        {
+            using var engine = new Engine();
+            int made = 0;
+            var texture = new Texture(2, 2, () => { made++; return new byte[16]; });
+            texture.PrepareSoon();
+            Thread.Sleep(50);
+            Assert.Equal(0, made);
+            Assert.False(texture.hasPixels);
+        }
+
+        [Fact]
+        public void A_maker_that_fails_ahead_fails_again_where_the_pixels_are_read()
+        {
+            using var engine = new Engine(new EngineOptions { Render = new Splinter.Testing.RecordingBackend() });
+            int tries = 0;
+            var texture = new Texture(2, 2, () => { Interlocked.Increment(ref tries); throw new InvalidDataException("broken picture"); }) { name = "broken" };
+            texture.PrepareSoon();
+            SpinWait.SpinUntil(() => Volatile.Read(ref tries) > 0, TimeSpan.FromSeconds(10));
+            Assert.Throws<InvalidDataException>(() => texture.pixels);
+        }
+
+        [Fact]
         public void Pixels_of_the_wrong_size_are_refused()
         {
             var texture = new Texture(4, 4, () => new byte[10]) { name = "short" };

@@ -35,6 +35,9 @@ internal static class BackgroundMaker
         }
     }
 
+    /// <summary>True on the maker's own worker thread.</summary>
+    public static bool IsCurrentThread => Thread.CurrentThread == Volatile.Read(ref _worker);
+
     /// <summary>Items still queued to be prepared.</summary>
     public static int PendingPrepares
     {

@@ -1,3 +1,4 @@
+using Splinter.Game.Content.Made;
 using Splinter.Platform;
 
 namespace Splinter.Game.Content.Art;
@@ -18,9 +19,19 @@ public static class BackgroundArt
 
     private static readonly PictureRecipe?[] ThemeRecipes = new PictureRecipe?[All.Length];
 
+    /// <summary>Most workers one backdrop is painted on while something waits for it.</summary>
+    private const int MostWorkers = 8;
+
+    /// <summary>
+    /// A backdrop is a full screen of pixels and is often wanted at once (a first frame waits for the
+    /// one chosen at random), so it is painted on several workers; the background maker, which takes only
+    /// what the game leaves of the processor, paints on its own thread alone.
+    /// </summary>
+    private static int Workers => BackgroundMaker.IsCurrentThread ? 1 : Math.Clamp(Environment.ProcessorCount, 1, MostWorkers);
+
     /// <summary>Paints the backdrop of <paramref name="theme"/> (each call paints anew).</summary>
     public static Sprite Create(BackgroundTheme theme) => Recipe(theme).PaintNow()[0];
 
     internal static PictureRecipe Recipe(BackgroundTheme theme) => Recipes.Once(ref ThemeRecipes[(int)theme],
-        static t => PictureRecipe.Single("background_" + t.ToString().ToLowerInvariant(), PixelWidth, PixelHeight, PixelsPerUnit, () => BackgroundPainter.Paint(t)), theme);
+        static t => PictureRecipe.Single("background_" + t.ToString().ToLowerInvariant(), PixelWidth, PixelHeight, PixelsPerUnit, () => BackgroundPainter.Paint(t, Workers)), theme);
 }

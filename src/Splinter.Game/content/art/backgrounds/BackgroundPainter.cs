@@ -10,18 +10,25 @@ internal static class BackgroundPainter
 
     private static Color H(string hex) => Palette.Hex(hex);
 
-    public static Canvas2D Paint(BackgroundTheme theme) => theme switch
+    /// <summary>
+    /// Paints the backdrop of <paramref name="theme"/> on up to <paramref name="workers"/> threads (see
+    /// <see cref="Canvas2D.PaintInBands"/>): the same picture whatever the count, sooner with more.
+    /// </summary>
+    public static Canvas2D Paint(BackgroundTheme theme, int workers = 1)
     {
-        BackgroundTheme.Forest => Forest(),
-        BackgroundTheme.Night => Night(),
-        BackgroundTheme.Desert => Desert(),
-        BackgroundTheme.DeepSea => DeepSea(),
-        _ => Dusk(),
-    };
+        Action<Canvas2D> painter = theme switch
+        {
+            BackgroundTheme.Forest => Forest,
+            BackgroundTheme.Night => Night,
+            BackgroundTheme.Desert => Desert,
+            BackgroundTheme.DeepSea => DeepSea,
+            _ => Dusk,
+        };
+        return Canvas2D.PaintInBands(Width, Height, workers, painter);
+    }
 
-    private static Canvas2D Dusk()
+    private static void Dusk(Canvas2D c)
     {
-        var c = new Canvas2D(Width, Height);
         Scenery.Sky(c, 700f, (0f, H("#23174a")), (0.45f, H("#6d3570")), (0.78f, H("#d8685e")), (1f, H("#ffb877")));
         c.Fill(new CircleShape(270f, 590f, 220f), H("#ffb36b"), 260f, 0.35f, BlendMode.Screen);
         c.Fill(new CircleShape(270f, 590f, 62f), new RadialPaint(270f, 575f, 70f, Gradient.Even(H("#fff4c9"), H("#ffd27f"))));
@@ -30,12 +37,10 @@ internal static class BackgroundPainter
         c.FillPolygon(Scenery.Ridge(Width, Height, 770f, 170f, 0.009f, 5), Scenery.Vertical(600f, 820f, (0f, H("#5b2b5e")), (1f, H("#7a3a62"))));
         c.FillPolygon(Scenery.Ridge(Width, Height, 880f, 150f, 0.012f, 8, 0.4f), Scenery.Vertical(740f, 960f, (0f, H("#2e1838")), (1f, H("#1c0f26"))));
         Scenery.Vignette(c, 0.45f);
-        return c;
     }
 
-    private static Canvas2D Forest()
+    private static void Forest(Canvas2D c)
     {
-        var c = new Canvas2D(Width, Height);
         Scenery.Sky(c, 760f, (0f, H("#0f3a44")), (0.5f, H("#2f7a72")), (1f, H("#b9e2c1")));
         c.Fill(new CircleShape(380f, 300f, 46f), H("#f4ffe8"), 3f, 0.9f);
         c.Fill(new CircleShape(380f, 300f, 160f), H("#d8ffe0"), 200f, 0.25f, BlendMode.Screen);
@@ -47,15 +52,13 @@ internal static class BackgroundPainter
         Scenery.PineRow(c, 930f, 260f, 66f, H("#153d34"), 23);
         c.Fill(new RoundedRectShape(0f, 920f, Width, 40f, 0f), H("#0f2e27"));
         Scenery.Vignette(c, 0.45f);
-        return c;
     }
 
-    private static Canvas2D Night()
+    private static void Night(Canvas2D c)
     {
-        var c = new Canvas2D(Width, Height);
         Scenery.Sky(c, 900f, (0f, H("#060a22")), (0.55f, H("#17205a")), (1f, H("#3a3f85")));
         // Aurora: two soft ribbons of green light (one mask, cleared between them: a full-screen mask is 2 MB).
-        var band = new Mask(Width, Height);
+        var band = c.NewMask();
         for (int k = 0; k < 2; k++)
         {
             band.Clear();
@@ -71,24 +74,21 @@ internal static class BackgroundPainter
         c.FillPolygon(Scenery.Dune(Width, Height, 840f, 50f, 300f, 3.1f), H("#161a47"));
         c.FillPolygon(Scenery.Dune(Width, Height, 915f, 40f, 360f, 0.2f), H("#0c0f2e"));
         Scenery.Vignette(c, 0.5f);
-        return c;
     }
 
-    private static Canvas2D Desert()
+    private static void Desert(Canvas2D c)
     {
-        var c = new Canvas2D(Width, Height);
         Scenery.Sky(c, 720f, (0f, H("#f0855a")), (0.55f, H("#ffc07a")), (1f, H("#fff0c4")));
         c.Fill(new CircleShape(360f, 520f, 90f), H("#fffbe6"), 4f, 0.95f);
         c.Fill(new CircleShape(360f, 520f, 230f), H("#fff2c0"), 260f, 0.4f, BlendMode.Screen);
         c.FillPolygon(Scenery.Ridge(Width, Height, 650f, 90f, 0.005f, 41, 0.2f), H("#e9a06a"));
         c.FillPolygon(Scenery.Dune(Width, Height, 720f, 45f, 520f, 0.8f), Scenery.Vertical(660f, 800f, (0f, H("#f1b070")), (1f, H("#e08f55"))));
         c.FillPolygon(Scenery.Dune(Width, Height, 810f, 55f, 420f, 2.4f), Scenery.Vertical(740f, 900f, (0f, H("#d9804a")), (1f, H("#c2693c"))));
-        var cactus = new Mask(Width, Height);
+        var cactus = c.NewMask();
         Cactus(c, cactus, 110f, 830f, 1f, H("#7a3f2c"));
         Cactus(c, cactus.Clear(), 470f, 800f, 0.7f, H("#8a4a30"));
         c.FillPolygon(Scenery.Dune(Width, Height, 905f, 45f, 600f, 4.0f), Scenery.Vertical(850f, 960f, (0f, H("#b35a33")), (1f, H("#8e4327"))));
         Scenery.Vignette(c, 0.35f);
-        return c;
     }
 
     private static void Cactus(Canvas2D c, Mask m, float x, float baseY, float s, Color colour)
@@ -99,9 +99,8 @@ internal static class BackgroundPainter
         c.FillMask(m, colour);
     }
 
-    private static Canvas2D DeepSea()
+    private static void DeepSea(Canvas2D c)
     {
-        var c = new Canvas2D(Width, Height);
         Scenery.Sky(c, Height, (0f, H("#2fa3c9")), (0.45f, H("#136b96")), (1f, H("#06243f")));
         // Light shafts from the surface.
         for (int i = 0; i < 6; i++)
@@ -118,11 +117,10 @@ internal static class BackgroundPainter
             c.Fill(new CircleShape(x - r * 0.35f, y - r * 0.35f, r * 0.25f), Color.white, 1f, 0.6f);
         }
         c.FillPolygon(Scenery.Dune(Width, Height, 880f, 30f, 380f, 1.0f), H("#0b3a52"));
-        var weed = new Mask(Width, Height);
+        var weed = c.NewMask();
         for (int i = 0; i < 9; i++) Seaweed(c, weed.Clear(), 20f + i * 62f + noise.Hash(i, 9) * 20f, 940f, 120f + noise.Hash(i, 10) * 160f, i, i % 2 == 0 ? H("#0f5a4a") : H("#0a4740"));
         c.FillPolygon(Scenery.Dune(Width, Height, 935f, 22f, 300f, 2.3f), H("#072a3d"));
         Scenery.Vignette(c, 0.45f);
-        return c;
     }
 
     private static void Seaweed(Canvas2D c, Mask m, float x, float baseY, float height, int seed, Color colour)

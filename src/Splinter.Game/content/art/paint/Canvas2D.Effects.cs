@@ -9,6 +9,7 @@ public sealed partial class Canvas2D
     /// <summary>Lays a blurred, offset copy of the picture's silhouette underneath it.</summary>
     public void DropShadow(float offsetX, float offsetY, float blur, Color color)
     {
+        RequireWhole(nameof(DropShadow));
         float[] alpha = AlphaChannel();
         int radius = Math.Max(0, (int)MathF.Round(blur * 0.5f));
         if (radius > 0)
@@ -38,6 +39,7 @@ public sealed partial class Canvas2D
     /// <summary>Draws a band of <paramref name="radius"/> pixels around the silhouette, underneath it.</summary>
     public void Outline(float radius, Color color)
     {
+        RequireWhole(nameof(Outline));
         float[] alpha = AlphaChannel();
         int r = (int)MathF.Ceiling(radius + 1f);
         var offsets = new List<(int dx, int dy, float w)>();
@@ -70,7 +72,7 @@ public sealed partial class Canvas2D
     public void FillVertical(Gradient gradient, float y0, float y1, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
         float span = MathF.Max(1e-3f, y1 - y0);
-        for (int y = 0; y < Height; y++)
+        for (int y = Top; y < Bottom; y++)
         {
             Color c = gradient.Evaluate((y + 0.5f - y0) / span);
             for (int x = 0, i = y * Width * 4; x < Width; x++, i += 4) Composite(i, c, opacity, mode);
@@ -94,7 +96,7 @@ public sealed partial class Canvas2D
             keep[k] = 1f - strength * t * t * (3f - 2f * t);
         }
         float irx = 1f / (rx * rx), iry = 1f / (ry * ry);
-        for (int y = 0; y < Height; y++)
+        for (int y = Top; y < Bottom; y++)
         {
             float dy = y + 0.5f - cy, dy2 = dy * dy * iry;
             for (int x = 0, i = y * Width * 4; x < Width; x++, i += 4)
@@ -110,7 +112,7 @@ public sealed partial class Canvas2D
     /// <summary>Recolours every pixel, keeping its alpha (silhouettes for tinted icons).</summary>
     public void Tint(Color color)
     {
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = Top * Width * 4, end = Bottom * Width * 4; i < end; i += 4)
         {
             float a = _px[i + 3] * color.a;
             _px[i] = color.r * a; _px[i + 1] = color.g * a; _px[i + 2] = color.b * a; _px[i + 3] = a;
@@ -120,15 +122,17 @@ public sealed partial class Canvas2D
     /// <summary>Multiplies the alpha of every pixel (fading a whole layer).</summary>
     public void Fade(float opacity)
     {
-        for (int i = 0; i < _px.Length; i++) _px[i] *= opacity;
+        for (int i = Top * Width * 4, end = Bottom * Width * 4; i < end; i++) _px[i] *= opacity;
     }
 
     /// <summary>Draws another canvas scaled by <paramref name="scale"/> with its top-left at (x, y), sampled bilinearly.</summary>
     public void Draw(Canvas2D source, float x, float y, float scale = 1f, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
+        ArgumentNullException.ThrowIfNull(source);
+        source.RequireWhole("Drawing a band elsewhere");
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(Top, (int)MathF.Floor(y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(x + source.Width * scale));
-        int y1 = Math.Min(Height, (int)MathF.Ceiling(y + source.Height * scale));
+        int y1 = Math.Min(Bottom, (int)MathF.Ceiling(y + source.Height * scale));
         for (int py = y0; py < y1; py++)
         {
             float sy = (py + 0.5f - y) / scale - 0.5f;
@@ -148,6 +152,7 @@ public sealed partial class Canvas2D
     /// </summary>
     public Canvas2D CutOut(Polygon outline, int x, int y, int width, int height)
     {
+        RequireWhole(nameof(CutOut));
         var piece = new Canvas2D(width, height);
         var mask = new Canvas2D(width, height);
         mask.FillPolygon(outline.Transformed(1f, 1f, -x, -y), Color.white);
@@ -172,6 +177,7 @@ public sealed partial class Canvas2D
     /// <summary>A copy of a rectangle of this canvas.</summary>
     public Canvas2D Crop(int x, int y, int width, int height)
     {
+        RequireWhole(nameof(Crop));
         var c = new Canvas2D(width, height);
         for (int row = 0; row < height; row++)
         {
@@ -190,6 +196,7 @@ public sealed partial class Canvas2D
     /// <summary>The tight box of pixels with any paint, or null when the canvas is empty.</summary>
     public (int X, int Y, int W, int H)? OpaqueBounds(float threshold = 0.004f)
     {
+        RequireWhole(nameof(OpaqueBounds));
         int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -209,8 +216,25 @@ public sealed partial class Canvas2D
     /// </summary>
     public byte[] ToBytes()
     {
+        RequireWhole(nameof(ToBytes));
         var bytes = new byte[Width * Height * 4];
-        for (int p = 0, i = 0; p < Width * Height; p++, i += 4)
+        if (_workers == 1)
+        {
+            ToBytes(bytes, 0, Height);
+            BleedEdges(bytes, 0, Height);
+            return bytes;
+        }
+        // A picture painted in bands is turned into bytes in bands too. The bleed only writes pixels
+        // without paint and only reads pixels with paint, so its bands cannot see each other's writes.
+        int bands = _workers;
+        RunBands(bands, b => ToBytes(bytes, b * Height / bands, (b + 1) * Height / bands));
+        RunBands(bands, b => BleedEdges(bytes, b * Height / bands, (b + 1) * Height / bands));
+        return bytes;
+    }
+
+    private void ToBytes(byte[] bytes, int top, int bottom)
+    {
+        for (int p = top * Width, i = p * 4, end = bottom * Width; p < end; p++, i += 4)
         {
             float a = _px[i + 3];
             if (a <= 1f / 512f) continue;
@@ -223,8 +247,6 @@ public sealed partial class Canvas2D
             bytes[i] = ToByte(_px[i] * inv); bytes[i + 1] = ToByte(_px[i + 1] * inv); bytes[i + 2] = ToByte(_px[i + 2] * inv);
             bytes[i + 3] = ToByte(a);
         }
-        BleedEdges(bytes);
-        return bytes;
     }
 
     public Texture ToTexture() => new(Width, Height, ToBytes());
@@ -277,9 +299,9 @@ public sealed partial class Canvas2D
         }
     }
 
-    private void BleedEdges(byte[] bytes)
+    private void BleedEdges(byte[] bytes, int top, int bottom)
     {
-        for (int y = 0; y < Height; y++)
+        for (int y = top; y < bottom; y++)
         {
             for (int x = 0; x < Width; x++)
             {

@@ -8,24 +8,41 @@ namespace Splinter.Game.Content.Art;
 /// modes, outlines and drop shadows. It keeps premultiplied floats while painting and turns them
 /// into a <see cref="Texture"/> (straight alpha bytes, row 0 at the top) at the end. Origin top-left, y down.
 /// Everything is deterministic: no clocks, no shared random state.
+/// <para>A canvas may be a band of a bigger picture (<see cref="PaintInBands"/>): it shares the
+/// picture's pixels and paints only rows <see cref="Top"/> to <see cref="Bottom"/>; the painter runs
+/// unchanged, since every fill works pixel by pixel.</para>
 /// </summary>
 public sealed partial class Canvas2D
 {
     private const int SubScanlines = 5;
     private readonly float[] _px;
     private readonly float[] _row;
+    private int _workers = 1;
 
     public Canvas2D(int width, int height)
+        : this(width, height, null, 0, height)
+    {
+    }
+
+    private Canvas2D(int width, int height, float[]? shared, int top, int bottom)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
         Width = width;
         Height = height;
-        _px = PaintBuffers.Rent(width * height * 4);
+        Top = top;
+        Bottom = bottom;
+        _px = shared ?? PaintBuffers.Rent(width * height * 4);
         _row = new float[width + 2];
     }
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>The first row this canvas paints (0 unless it is a band).</summary>
+    public int Top { get; }
+
+    /// <summary>The row after the last one this canvas paints (<see cref="Height"/> unless it is a band).</summary>
+    public int Bottom { get; }
 
     /// <summary>Fills a shape. <paramref name="softness"/> is the width in pixels of the edge's fade (1 = crisp anti-aliased edge).</summary>
     public void Fill(IShape shape, IPaint paint, float softness = 1f, float opacity = 1f, BlendMode mode = BlendMode.Normal)
@@ -113,14 +130,15 @@ public sealed partial class Canvas2D
     public void FillMask(Mask mask, IPaint paint, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
         if (mask.Width != Width || mask.Height != Height) throw new ArgumentException("the mask must match the canvas size", nameof(mask));
+        if (mask.Top > Top || mask.Bottom < Bottom) throw new ArgumentException("the mask must cover the canvas's rows (make it with NewMask)", nameof(mask));
         float[] cov = mask.Coverage;
-        for (int y = Math.Max(0, mask.MinY); y <= mask.MaxY; y++)
+        for (int y = Math.Max(Top, mask.MinY), last = Math.Min(Bottom - 1, mask.MaxY); y <= last; y++)
         {
+            int row = (y - mask.Top) * Width;
             for (int x = Math.Max(0, mask.MinX); x <= mask.MaxX; x++)
             {
-                int p = y * Width + x;
-                float c = cov[p];
-                if (c > 0f) Composite(p * 4, paint.At(x + 0.5f, y + 0.5f), c * opacity, mode);
+                float c = cov[row + x];
+                if (c > 0f) Composite((y * Width + x) * 4, paint.At(x + 0.5f, y + 0.5f), c * opacity, mode);
             }
         }
     }
@@ -131,6 +149,7 @@ public sealed partial class Canvas2D
     /// <summary>Straight-alpha colour of a pixel; outside the canvas, transparent.</summary>
     public Color GetPixel(int x, int y)
     {
+        RequireWhole(nameof(GetPixel));
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.clear;
         int i = (y * Width + x) * 4;
         float a = _px[i + 3];
@@ -139,7 +158,11 @@ public sealed partial class Canvas2D
     }
 
     /// <summary>Alpha of a pixel (0 outside the canvas).</summary>
-    public float AlphaAt(int x, int y) => (uint)x >= (uint)Width || (uint)y >= (uint)Height ? 0f : _px[(y * Width + x) * 4 + 3];
+    public float AlphaAt(int x, int y)
+    {
+        RequireWhole(nameof(AlphaAt));
+        return (uint)x >= (uint)Width || (uint)y >= (uint)Height ? 0f : _px[(y * Width + x) * 4 + 3];
+    }
 
     private void AddSpan(float a, float b, float weight)
     {
@@ -156,9 +179,9 @@ public sealed partial class Canvas2D
     private bool Clip(PixelBounds b, out int x0, out int y0, out int x1, out int y1)
     {
         x0 = Math.Max(0, (int)MathF.Floor(MathF.Max(b.XMin, -1f)));
-        y0 = Math.Max(0, (int)MathF.Floor(MathF.Max(b.YMin, -1f)));
+        y0 = Math.Max(Top, (int)MathF.Floor(MathF.Max(b.YMin, -1f)));
         x1 = Math.Min(Width, (int)MathF.Ceiling(MathF.Min(b.XMax, Width + 1f)));
-        y1 = Math.Min(Height, (int)MathF.Ceiling(MathF.Min(b.YMax, Height + 1f)));
+        y1 = Math.Min(Bottom, (int)MathF.Ceiling(MathF.Min(b.YMax, Height + 1f)));
         return x1 > x0 && y1 > y0;
     }
 
