@@ -35,6 +35,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
         Begin(logicalWidth, logicalHeight);
         Width = logicalWidth;
         Height = logicalHeight;
+        StartLoading();
         try
         {
             Open(title, hidden: false);
@@ -89,7 +90,6 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
     public void Open(string title, bool hidden)
     {
         if (_opened || _disposed) throw new InvalidOperationException("the window was opened (or closed) already");
-        StartLoading();
         try
         {
             Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
@@ -105,6 +105,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
             Rlgl.DisableBackfaceCulling(); // mirrored sprites give quads of the other winding
             // Alpha accumulates as coverage, so the canvas stays opaque where it was cleared opaque.
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            // Started by the thread building the engine, which gets there first; else now.
+            StartLoading();
             LoadFont(_fontRasterizing);
         }
         finally

@@ -135,36 +135,43 @@ public class ArtCanvasTests
         }
 
         [Theory]
-        [InlineData(2)]
+        [InlineData(1)]
         [InlineData(3)]
         [InlineData(8)]
         public void A_banded_picture_is_the_same_pixel_for_pixel(int workers)
         {
-            var one = Canvas2D.PaintInBands(80, 101, 1, Scene);
-            var banded = Canvas2D.PaintInBands(80, 101, workers, Scene);
-            Assert.Equal(Hash(one.ToBytes()), Hash(banded.ToBytes()));
+            var one = new Canvas2D(80, 101);
+            Scene(one);
+            Assert.Equal(Hash(one.ToBytes()), Hash(Canvas2D.PaintBands(80, 101, workers, Scene)));
         }
 
         [Fact]
-        public void Every_backdrop_painted_on_workers_is_the_one_painted_alone()
+        public void Every_backdrop_painted_in_bands_is_the_one_painted_on_one_canvas()
         {
             foreach (var theme in BackgroundArt.Themes)
-                Assert.True(Hash(BackgroundPainter.Paint(theme, 1).ToBytes()) == Hash(BackgroundPainter.Paint(theme, 6).ToBytes()), $"{theme} differs when painted in bands");
+            {
+                var whole = new Canvas2D(BackgroundArt.PixelWidth, BackgroundArt.PixelHeight);
+                BackgroundPainter.Painter(theme)(whole);
+                string expected = Hash(whole.ToBytes());
+                Assert.True(expected == Hash(Canvas2D.PaintBands(whole.Width, whole.Height, 1, BackgroundPainter.Painter(theme))), $"{theme} differs when painted in bands");
+                Assert.True(expected == Hash(Canvas2D.PaintBands(whole.Width, whole.Height, 6, BackgroundPainter.Painter(theme))), $"{theme} differs when painted on workers");
+            }
         }
 
         [Fact]
         public void Operations_that_read_other_rows_are_refused_on_a_band()
         {
-            var e = Assert.Throws<InvalidOperationException>(() => Canvas2D.PaintInBands(20, 64, 4, c => c.DropShadow(1f, 1f, 2f, Color.black)));
+            var e = Assert.Throws<InvalidOperationException>(() => Canvas2D.PaintBands(20, 64, 4, c => c.DropShadow(1f, 1f, 2f, Color.black)));
             Assert.Contains("bands", e.Message);
-            Assert.Throws<InvalidOperationException>(() => Canvas2D.PaintInBands(20, 64, 4, c => c.Outline(1f, Color.black)));
+            Assert.Throws<InvalidOperationException>(() => Canvas2D.PaintBands(20, 64, 1, c => c.Outline(1f, Color.black)));
         }
 
         [Fact]
         public void A_mask_holds_only_its_bands_rows_and_fits_no_other()
         {
             var bandMasks = new System.Collections.Concurrent.ConcurrentBag<Splinter.Game.Content.Art.Mask>();
-            var whole = Canvas2D.PaintInBands(20, 64, 4, c => bandMasks.Add(c.NewMask().Add(new CircleShape(10f, 32f, 30f))));
+            Canvas2D.PaintBands(20, 64, 4, c => bandMasks.Add(c.NewMask().Add(new CircleShape(10f, 32f, 30f))));
+            var whole = new Canvas2D(20, 64);
             Assert.All(bandMasks, m => Assert.Throws<ArgumentException>(() => whole.FillMask(m, Color.white)));
         }
     }

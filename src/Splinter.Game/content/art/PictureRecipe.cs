@@ -15,18 +15,30 @@ internal readonly record struct PictureFrame(string Name, int Width, int Height,
 /// </summary>
 internal sealed class PictureRecipe
 {
-    private readonly Func<Canvas2D[]> _paint;
+    private readonly Func<byte[][]> _make;
 
     public PictureRecipe(PictureFrame[] frames, Func<Canvas2D[]> paint)
+        : this(frames, () => ToBytes(frames, paint()))
+    {
+    }
+
+    private PictureRecipe(PictureFrame[] frames, Func<byte[][]> make)
     {
         Frames = frames;
-        _paint = paint;
+        _make = make;
         Item = new MadeItem<byte>(frames[0].Name, Make, (i, length) => i < frames.Length && length == frames[i].Width * frames[i].Height * 4);
     }
 
     /// <summary>A recipe of one picture.</summary>
     public static PictureRecipe Single(string name, int width, int height, float pixelsPerUnit, Func<Canvas2D> paint)
         => new([new PictureFrame(name, width, height, pixelsPerUnit)], () => [paint()]);
+
+    /// <summary>
+    /// A recipe of one big picture made of fills alone, painted band by band (see
+    /// <see cref="Canvas2D.PaintBands"/>) on as many workers as <paramref name="workers"/> says when it is made.
+    /// </summary>
+    public static PictureRecipe Banded(string name, int width, int height, float pixelsPerUnit, Func<int> workers, Action<Canvas2D> paint)
+        => new([new PictureFrame(name, width, height, pixelsPerUnit)], () => [Canvas2D.PaintBands(width, height, workers(), paint)]);
 
     public IReadOnlyList<PictureFrame> Frames { get; }
 
@@ -58,12 +70,16 @@ internal sealed class PictureRecipe
     private byte[][] Make()
     {
         using var job = PaintBuffers.Job();
-        Canvas2D[] canvases = _paint();
-        if (canvases.Length != Frames.Count) throw new InvalidOperationException($"{Frames[0].Name}: {canvases.Length} pictures painted, {Frames.Count} declared");
+        return _make();
+    }
+
+    private static byte[][] ToBytes(PictureFrame[] frames, Canvas2D[] canvases)
+    {
+        if (canvases.Length != frames.Length) throw new InvalidOperationException($"{frames[0].Name}: {canvases.Length} pictures painted, {frames.Length} declared");
         var pixels = new byte[canvases.Length][];
         for (int i = 0; i < canvases.Length; i++)
         {
-            var f = Frames[i];
+            var f = frames[i];
             if (canvases[i].Width != f.Width || canvases[i].Height != f.Height)
                 throw new InvalidOperationException($"{f.Name} was painted {canvases[i].Width} × {canvases[i].Height}, declared {f.Width} × {f.Height}");
             pixels[i] = canvases[i].ToBytes();

@@ -10,22 +10,15 @@ internal static class BackgroundPainter
 
     private static Color H(string hex) => Palette.Hex(hex);
 
-    /// <summary>
-    /// Paints the backdrop of <paramref name="theme"/> on up to <paramref name="workers"/> threads (see
-    /// <see cref="Canvas2D.PaintInBands"/>): the same picture whatever the count, sooner with more.
-    /// </summary>
-    public static Canvas2D Paint(BackgroundTheme theme, int workers = 1)
+    /// <summary>The painter of <paramref name="theme"/>'s backdrop: fills only, so it may paint band by band (<see cref="Canvas2D.PaintBands"/>).</summary>
+    public static Action<Canvas2D> Painter(BackgroundTheme theme) => theme switch
     {
-        Action<Canvas2D> painter = theme switch
-        {
-            BackgroundTheme.Forest => Forest,
-            BackgroundTheme.Night => Night,
-            BackgroundTheme.Desert => Desert,
-            BackgroundTheme.DeepSea => DeepSea,
-            _ => Dusk,
-        };
-        return Canvas2D.PaintInBands(Width, Height, workers, painter);
-    }
+        BackgroundTheme.Forest => Forest,
+        BackgroundTheme.Night => Night,
+        BackgroundTheme.Desert => Desert,
+        BackgroundTheme.DeepSea => DeepSea,
+        _ => Dusk,
+    };
 
     private static void Dusk(Canvas2D c)
     {

@@ -75,7 +75,7 @@ public sealed partial class Canvas2D
         for (int y = Top; y < Bottom; y++)
         {
             Color c = gradient.Evaluate((y + 0.5f - y0) / span);
-            for (int x = 0, i = y * Width * 4; x < Width; x++, i += 4) Composite(i, c, opacity, mode);
+            for (int x = 0, i = Index(0, y); x < Width; x++, i += 4) Composite(i, c, opacity, mode);
         }
     }
 
@@ -99,7 +99,7 @@ public sealed partial class Canvas2D
         for (int y = Top; y < Bottom; y++)
         {
             float dy = y + 0.5f - cy, dy2 = dy * dy * iry;
-            for (int x = 0, i = y * Width * 4; x < Width; x++, i += 4)
+            for (int x = 0, i = Index(0, y); x < Width; x++, i += 4)
             {
                 float dx = x + 0.5f - cx;
                 float d2 = dx * dx * irx + dy2;
@@ -112,7 +112,7 @@ public sealed partial class Canvas2D
     /// <summary>Recolours every pixel, keeping its alpha (silhouettes for tinted icons).</summary>
     public void Tint(Color color)
     {
-        for (int i = Top * Width * 4, end = Bottom * Width * 4; i < end; i += 4)
+        for (int i = 0, end = (Bottom - Top) * Width * 4; i < end; i += 4)
         {
             float a = _px[i + 3] * color.a;
             _px[i] = color.r * a; _px[i + 1] = color.g * a; _px[i + 2] = color.b * a; _px[i + 3] = a;
@@ -122,7 +122,7 @@ public sealed partial class Canvas2D
     /// <summary>Multiplies the alpha of every pixel (fading a whole layer).</summary>
     public void Fade(float opacity)
     {
-        for (int i = Top * Width * 4, end = Bottom * Width * 4; i < end; i++) _px[i] *= opacity;
+        for (int i = 0, end = (Bottom - Top) * Width * 4; i < end; i++) _px[i] *= opacity;
     }
 
     /// <summary>Draws another canvas scaled by <paramref name="scale"/> with its top-left at (x, y), sampled bilinearly.</summary>
@@ -141,7 +141,7 @@ public sealed partial class Canvas2D
                 float sx = (px + 0.5f - x) / scale - 0.5f;
                 source.SampleBilinear(sx, sy, out float r, out float g, out float b, out float a);
                 if (a <= 1e-5f) continue;
-                Composite((py * Width + px) * 4, new Color(r / a, g / a, b / a, a), opacity, mode);
+                Composite(Index(px, py), new Color(r / a, g / a, b / a, a), opacity, mode);
             }
         }
     }
@@ -218,34 +218,26 @@ public sealed partial class Canvas2D
     {
         RequireWhole(nameof(ToBytes));
         var bytes = new byte[Width * Height * 4];
-        if (_workers == 1)
-        {
-            ToBytes(bytes, 0, Height);
-            BleedEdges(bytes, 0, Height);
-            return bytes;
-        }
-        // A picture painted in bands is turned into bytes in bands too. The bleed only writes pixels
-        // without paint and only reads pixels with paint, so its bands cannot see each other's writes.
-        int bands = _workers;
-        RunBands(bands, b => ToBytes(bytes, b * Height / bands, (b + 1) * Height / bands));
-        RunBands(bands, b => BleedEdges(bytes, b * Height / bands, (b + 1) * Height / bands));
+        WriteBytes(bytes);
+        BleedEdges(bytes, Width, Height, 0, Height);
         return bytes;
     }
 
-    private void ToBytes(byte[] bytes, int top, int bottom)
+    /// <summary>Writes this canvas's rows into <paramref name="bytes"/> (a whole picture's) as straight-alpha RGBA, without the bleed.</summary>
+    private void WriteBytes(byte[] bytes)
     {
-        for (int p = top * Width, i = p * 4, end = bottom * Width; p < end; p++, i += 4)
+        for (int i = 0, o = Top * Width * 4, end = (Bottom - Top) * Width * 4; i < end; i += 4, o += 4)
         {
             float a = _px[i + 3];
             if (a <= 1f / 512f) continue;
             if (a >= 0.999f)
             {
-                bytes[i] = ToByte(_px[i]); bytes[i + 1] = ToByte(_px[i + 1]); bytes[i + 2] = ToByte(_px[i + 2]); bytes[i + 3] = 255;
+                bytes[o] = ToByte(_px[i]); bytes[o + 1] = ToByte(_px[i + 1]); bytes[o + 2] = ToByte(_px[i + 2]); bytes[o + 3] = 255;
                 continue;
             }
             float inv = 1f / a;
-            bytes[i] = ToByte(_px[i] * inv); bytes[i + 1] = ToByte(_px[i + 1] * inv); bytes[i + 2] = ToByte(_px[i + 2] * inv);
-            bytes[i + 3] = ToByte(a);
+            bytes[o] = ToByte(_px[i] * inv); bytes[o + 1] = ToByte(_px[i + 1] * inv); bytes[o + 2] = ToByte(_px[i + 2] * inv);
+            bytes[o + 3] = ToByte(a);
         }
     }
 
@@ -299,20 +291,25 @@ public sealed partial class Canvas2D
         }
     }
 
-    private void BleedEdges(byte[] bytes, int top, int bottom)
+    /// <summary>
+    /// Fully transparent pixels next to paint take their neighbours' colour (rows <paramref name="top"/>
+    /// to <paramref name="bottom"/>). Only pixels without paint are written and only pixels with paint
+    /// are read, so bands of one picture may bleed at the same time.
+    /// </summary>
+    private static void BleedEdges(byte[] bytes, int width, int height, int top, int bottom)
     {
         for (int y = top; y < bottom; y++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = 0; x < width; x++)
             {
-                int i = (y * Width + x) * 4;
+                int i = (y * width + x) * 4;
                 if (bytes[i + 3] != 0) continue;
                 int r = 0, g = 0, b = 0, n = 0;
                 for (int k = 0; k < 4; k++)
                 {
                     int nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0), ny = y + (k == 2 ? 1 : k == 3 ? -1 : 0);
-                    if ((uint)nx >= (uint)Width || (uint)ny >= (uint)Height) continue;
-                    int j = (ny * Width + nx) * 4;
+                    if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                    int j = (ny * width + nx) * 4;
                     if (bytes[j + 3] == 0) continue;
                     r += bytes[j]; g += bytes[j + 1]; b += bytes[j + 2]; n++;
                 }

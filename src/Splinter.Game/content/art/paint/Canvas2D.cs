@@ -8,30 +8,29 @@ namespace Splinter.Game.Content.Art;
 /// modes, outlines and drop shadows. It keeps premultiplied floats while painting and turns them
 /// into a <see cref="Texture"/> (straight alpha bytes, row 0 at the top) at the end. Origin top-left, y down.
 /// Everything is deterministic: no clocks, no shared random state.
-/// <para>A canvas may be a band of a bigger picture (<see cref="PaintInBands"/>): it shares the
-/// picture's pixels and paints only rows <see cref="Top"/> to <see cref="Bottom"/>; the painter runs
-/// unchanged, since every fill works pixel by pixel.</para>
+/// <para>A canvas may be a band of a bigger picture (<see cref="PaintBands"/>): it holds and paints
+/// only rows <see cref="Top"/> to <see cref="Bottom"/> of it; the painter runs unchanged, since every
+/// fill works pixel by pixel.</para>
 /// </summary>
 public sealed partial class Canvas2D
 {
     private const int SubScanlines = 5;
     private readonly float[] _px;
     private readonly float[] _row;
-    private int _workers = 1;
 
     public Canvas2D(int width, int height)
         : this(width, height, null, 0, height)
     {
     }
 
-    private Canvas2D(int width, int height, float[]? shared, int top, int bottom)
+    private Canvas2D(int width, int height, float[]? rows, int top, int bottom)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
         Width = width;
         Height = height;
         Top = top;
         Bottom = bottom;
-        _px = shared ?? PaintBuffers.Rent(width * height * 4);
+        _px = rows ?? PaintBuffers.Rent(width * height * 4);
         _row = new float[width + 2];
     }
 
@@ -44,6 +43,10 @@ public sealed partial class Canvas2D
     /// <summary>The row after the last one this canvas paints (<see cref="Height"/> unless it is a band).</summary>
     public int Bottom { get; }
 
+    /// <summary>Where pixel (x, y) starts in <see cref="_px"/> (which holds rows <see cref="Top"/> on).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Index(int x, int y) => ((y - Top) * Width + x) * 4;
+
     /// <summary>Fills a shape. <paramref name="softness"/> is the width in pixels of the edge's fade (1 = crisp anti-aliased edge).</summary>
     public void Fill(IShape shape, IPaint paint, float softness = 1f, float opacity = 1f, BlendMode mode = BlendMode.Normal)
     {
@@ -53,7 +56,7 @@ public sealed partial class Canvas2D
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
-            int i = (y * Width + x0) * 4;
+            int i = Index(x0, y);
             for (int x = x0; x < x1; x++, i += 4)
             {
                 float px = x + 0.5f;
@@ -113,7 +116,7 @@ public sealed partial class Canvas2D
                 }
             }
             float py = y + 0.5f;
-            int idx = (y * Width + x0) * 4;
+            int idx = Index(x0, y);
             for (int x = x0; x < x1; x++, idx += 4)
             {
                 float c = _row[x];
@@ -138,7 +141,7 @@ public sealed partial class Canvas2D
             for (int x = Math.Max(0, mask.MinX); x <= mask.MaxX; x++)
             {
                 float c = cov[row + x];
-                if (c > 0f) Composite((y * Width + x) * 4, paint.At(x + 0.5f, y + 0.5f), c * opacity, mode);
+                if (c > 0f) Composite(Index(x, y), paint.At(x + 0.5f, y + 0.5f), c * opacity, mode);
             }
         }
     }
