@@ -9,7 +9,7 @@ using Raylib_cs;
 // --render-texture  each frame shows a 540 × 960 render texture, as a letterboxed game would (the
 //                   idle floor); without it each frame is only cleared (the start-up floor)
 // When SPLINTER_BENCH_FIRST_FRAME names a file, the moment the first frame was shown is written to it
-// (Stopwatch ticks, the clock the benchmark reads too).
+// (Stopwatch ticks, the clock the benchmark reads too), at no cost to what the floor measures.
 const int Width = 540, Height = 960;
 
 int frames = 2;
@@ -43,7 +43,7 @@ for (int frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
     Raylib.ClearBackground(Color.Black);
     if (renderTexture) Raylib.DrawTextureRec(canvas.Texture, new Rectangle(0, 0, Width, -Height), System.Numerics.Vector2.Zero, Color.White);
     Raylib.EndDrawing();
-    if (frame == 1 && markFile is not null) File.WriteAllText(markFile, Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+    if (frame == 1 && markFile is not null) FirstFrameMark.Write(markFile, Stopwatch.GetTimestamp());
 }
 if (renderTexture) Raylib.UnloadRenderTexture(canvas);
 Raylib.CloseWindow();
