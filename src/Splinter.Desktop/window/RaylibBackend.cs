@@ -108,6 +108,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IAudioBacke
             // Started by the thread building the engine, which gets there first; else now.
             StartLoading();
             LoadFont(_fontRasterizing);
+            WarmUpDrawing();
         }
         finally
         {
