@@ -79,7 +79,7 @@ internal static class PaintBuffers
 
     /// <summary>
     /// A one-off picture (made on demand, not by a worker's batch) leaves its buffers behind as
-    /// garbage; a backdrop's are 10 MB and more, which would stay with the process until the
+    /// garbage; a big picture's are several megabytes, which would stay with the process until the
     /// collector came around to the large objects on its own. They are given back to the system at
     /// once, by one compacting collection of the large objects.
     /// </summary>
