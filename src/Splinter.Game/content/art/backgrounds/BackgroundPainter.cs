@@ -50,7 +50,7 @@ internal static class BackgroundPainter
     private static void Night(Canvas2D c)
     {
         Scenery.Sky(c, 900f, (0f, H("#060a22")), (0.55f, H("#17205a")), (1f, H("#3a3f85")));
-        // Aurora: two soft ribbons of green light (one mask, cleared between them: a full-screen mask is 2 MB).
+        // Aurora: two soft ribbons of green light (one mask, cleared between them).
         var band = c.NewMask();
         for (int k = 0; k < 2; k++)
         {
