@@ -98,6 +98,23 @@ public sealed class PartialFrameTests
     }
 
     [XdotoolFact]
+    public void The_first_frame_shows_nothing_of_the_drawing_that_readied_the_window()
+    {
+        // As it opens, the window draws a small picture and a letter at its top-left corner, never shown.
+        Display.Require();
+        using var dir = new TempFolder();
+        string title = $"Splinter first frame test {Environment.ProcessId}";
+        using var window = new RaylibBackend(W, H, title);
+        string id = Xdotool.FindWindow(title);
+        window.BeginFrame(Sky);
+        window.DrawText("1", new Vector2(300, 500), 40f, Color.white);
+        window.EndFrame();
+        var shown = XWindowPixels.Read(id, W, H);
+        string? seen = Difference(Whole(window, dir, 0), shown);
+        Assert.True(seen is null, $"the first frame: {seen}");
+    }
+
+    [XdotoolFact]
     public void The_window_shows_every_frame_as_if_it_had_been_drawn_whole()
     {
         Display.Require();
