@@ -172,75 +172,74 @@ internal sealed unsafe class X11Watch
         return watch is not null && watch._display == display ? watch : null;
     }
 
-    /// <summary>Runs Xlib's own converter, then hands a left-button change to the latch. The wire event is the protocol's 32 bytes.</summary>
-    private static int Convert(nint display, nint xEvent, byte* wire, bool press)
+    /// <summary>What a hooked wire event means for the window.</summary>
+    private enum Heard { Press, Release, Destroy, Expose }
+
+    /// <summary>
+    /// Runs Xlib's own converter for a hooked event, then notes what it means: a left-button change
+    /// goes to the latch, the window's destruction ends the run, an uncovered window is shown again.
+    /// The wire event is the protocol's 32 bytes.
+    /// </summary>
+    private static int Hear(nint display, nint xEvent, byte* wire, Heard heard)
     {
         var watch = For(display);
         if (watch is null) return 1;
-        nint previous = press ? watch._previousPress : watch._previousRelease;
-        int keep = RunConverter(previous, display, xEvent, wire);
-        if (wire[1] == LeftButton)
+        nint previous = heard switch
         {
-            var at = new Vector2(Unsafe.ReadUnaligned<short>(wire + 24), Unsafe.ReadUnaligned<short>(wire + 26));
-            if (press) watch._latch.Press(at);
-            else watch._latch.Release(at);
+            Heard.Press => watch._previousPress,
+            Heard.Release => watch._previousRelease,
+            Heard.Destroy => watch._previousDestroy,
+            _ => watch._previousExpose,
+        };
+        int keep = RunConverter(previous, display, xEvent, wire);
+        switch (heard)
+        {
+            case Heard.Press or Heard.Release when wire[1] == LeftButton:
+                var at = new Vector2(Unsafe.ReadUnaligned<short>(wire + 24), Unsafe.ReadUnaligned<short>(wire + 26));
+                if (heard == Heard.Press) watch._latch.Press(at);
+                else watch._latch.Release(at);
+                break;
+            case Heard.Destroy:
+                // The window library's window is the only one on its connection that hears its own destruction.
+                watch.MarkLost(1, "X11: the window was destroyed from outside; the run ends as if it had been closed");
+                break;
+            case Heard.Expose:
+                watch._exposed = 1;
+                break;
         }
         return keep;
     }
 
+    // The hooks Xlib calls: an exception must never unwind into Xlib.
+#pragma warning disable CA1031
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnPressWire(nint display, nint xEvent, byte* wire)
     {
-        try { return Convert(display, xEvent, wire, press: true); }
-#pragma warning disable CA1031 // an exception must never unwind into Xlib
+        try { return Hear(display, xEvent, wire, Heard.Press); }
         catch (Exception) { return 1; }
-#pragma warning restore CA1031
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnReleaseWire(nint display, nint xEvent, byte* wire)
     {
-        try { return Convert(display, xEvent, wire, press: false); }
-#pragma warning disable CA1031
+        try { return Hear(display, xEvent, wire, Heard.Release); }
         catch (Exception) { return 1; }
-#pragma warning restore CA1031
     }
 
-    /// <summary>The window library's window is the only one on its connection that hears its own destruction.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnDestroyWire(nint display, nint xEvent, byte* wire)
     {
-        try
-        {
-            var watch = For(display);
-            if (watch is null) return 1;
-            nint previous = watch._previousDestroy;
-            int keep = RunConverter(previous, display, xEvent, wire);
-            watch.MarkLost(1, "X11: the window was destroyed from outside; the run ends as if it had been closed");
-            return keep;
-        }
-#pragma warning disable CA1031
+        try { return Hear(display, xEvent, wire, Heard.Destroy); }
         catch (Exception) { return 1; }
-#pragma warning restore CA1031
     }
 
-    /// <summary>Runs Xlib's own converter, then notes that the window has to be shown again.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnExposeWire(nint display, nint xEvent, byte* wire)
     {
-        try
-        {
-            var watch = For(display);
-            if (watch is null) return 1;
-            nint previous = watch._previousExpose;
-            int keep = RunConverter(previous, display, xEvent, wire);
-            watch._exposed = 1;
-            return keep;
-        }
-#pragma warning disable CA1031
+        try { return Hear(display, xEvent, wire, Heard.Expose); }
         catch (Exception) { return 1; }
-#pragma warning restore CA1031
     }
+#pragma warning restore CA1031
 
     /// <summary>
     /// An X error. Once the window is gone every drawing request fails: those are expected and
