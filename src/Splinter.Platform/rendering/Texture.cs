@@ -61,7 +61,7 @@ public sealed class Texture : Object
     /// </summary>
     public void PrepareSoon()
     {
-        if (hasPixels || Engine.TryCurrent is not { } engine || engine.RenderBackend is Backend.HeadlessBackend) return;
+        if (hasPixels || Engine.TryCurrent is not { } engine || engine.Device.IsHeadless) return;
         ThreadPool.UnsafeQueueUserWorkItem(static texture => texture.MakeQuietly(), this, preferLocal: false);
     }
 
