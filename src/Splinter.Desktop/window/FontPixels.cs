@@ -13,6 +13,7 @@ namespace Splinter.Desktop.Window;
 internal sealed unsafe class FontPixels
 {
     private const int GlyphPadding = 4; // the library's padding for TrueType atlases
+    private const int AtlasWidth = 1024;
 
     private readonly int _size;
     private readonly int _count;
@@ -41,16 +42,38 @@ internal sealed unsafe class FontPixels
         fixed (int* points = codepoints)
             glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        if (atlas.Data == null || recs == null)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return null;
-        }
+        Image atlas = PackAtlas(glyphs, codepoints.Length, out Rectangle* recs);
         // Smaller copies for small text, made here: a software GPU takes a long while to make them.
         Raylib.ImageMipmaps(&atlas);
         return new FontPixels(path, size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// The glyphs in one picture of two channels (white, and the glyph's coverage as alpha), laid out
+    /// by <see cref="GlyphShelves"/>, and where each glyph is in it. Both are allocated by the window
+    /// library, which frees them with the font.
+    /// </summary>
+    private static Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var sizes = new (int Width, int Height)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var corners = GlyphShelves.Lay(sizes, AtlasWidth, GlyphPadding, out int height);
+
+        int pixels = AtlasWidth * height;
+        byte* data = (byte*)Raylib.MemAlloc((uint)(pixels * 2)); // zeroed: transparent between the glyphs
+        for (int i = 0; i < pixels; i++) data[2 * i] = 255;
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            var (x, y) = corners[i];
+            byte* coverage = (byte*)glyph.Data; // one byte a pixel, as the library rasterizes glyphs
+            for (int row = 0; coverage != null && row < glyph.Height; row++)
+                for (int column = 0; column < glyph.Width; column++)
+                    data[2 * ((y + row) * AtlasWidth + x + column) + 1] = coverage[row * glyph.Width + column];
+            recs[i] = new Rectangle(x, y, glyph.Width, glyph.Height);
+        }
+        return new Image { Data = data, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Uploads the atlas and hands the glyphs over to the font (unloaded with it). Main thread, window open.</summary>

@@ -1,0 +1,39 @@
+namespace Splinter.Desktop.Window;
+
+/// <summary>
+/// Lays a font's glyphs out in an atlas of a given width: tallest first, left to right in shelves
+/// as high as the tallest glyph on them, each glyph with a clear margin of the padding around it.
+/// The atlas is then only as high as the glyphs need (a square of the next power of two, as the
+/// window library's own atlas is, left a third of its pixels empty for our glyphs).
+/// </summary>
+internal static class GlyphShelves
+{
+    /// <summary>The top-left corner of each glyph (in the given order) and the atlas height they need.</summary>
+    public static (int X, int Y)[] Lay(ReadOnlySpan<(int Width, int Height)> glyphs, int atlasWidth, int padding, out int atlasHeight)
+    {
+        var order = new int[glyphs.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        var sizes = glyphs.ToArray();
+        // Tallest first, so that a shelf wastes little above its shorter glyphs; ties keep the font's order.
+        Array.Sort(order, (a, b) => sizes[b].Height != sizes[a].Height ? sizes[b].Height.CompareTo(sizes[a].Height) : a.CompareTo(b));
+
+        var corners = new (int X, int Y)[glyphs.Length];
+        int x = 0, y = 0, shelf = 0;
+        foreach (int i in order)
+        {
+            int cellWidth = sizes[i].Width + 2 * padding, cellHeight = sizes[i].Height + 2 * padding;
+            if (cellWidth > atlasWidth) throw new ArgumentException($"a glyph {sizes[i].Width} px wide does not fit an atlas {atlasWidth} px wide", nameof(glyphs));
+            if (x + cellWidth > atlasWidth)
+            {
+                y += shelf;
+                x = 0;
+                shelf = 0;
+            }
+            corners[i] = (x + padding, y + padding);
+            x += cellWidth;
+            shelf = Math.Max(shelf, cellHeight);
+        }
+        atlasHeight = Math.Max(1, y + shelf);
+        return corners;
+    }
+}
