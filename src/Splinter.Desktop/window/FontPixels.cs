@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Font = Raylib_cs.Font;
 using Image = Raylib_cs.Image;
@@ -36,11 +37,27 @@ internal sealed unsafe class FontPixels
     /// <summary>Rasterizes <paramref name="codepoints"/> of the font at <paramref name="path"/>; null when the file is not a usable font.</summary>
     public static FontPixels? Rasterize(string path, int size, int[] codepoints)
     {
-        byte[] data = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
-        fixed (byte* file = data)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        // The font file is needed only while its glyphs are rasterized: read into native memory and let
+        // go at once, rather than left as a large managed array until the collector's next visit.
+        using (var file = File.OpenHandle(path))
+        {
+            long length = RandomAccess.GetLength(file);
+            if (length is <= 0 or > int.MaxValue) return null;
+            byte* data = (byte*)NativeMemory.Alloc((nuint)length);
+            try
+            {
+                var bytes = new Span<byte>(data, (int)length);
+                for (int read = 0, got; read < bytes.Length; read += got)
+                    if ((got = RandomAccess.Read(file, bytes[read..], read)) == 0) return null;
+                fixed (int* points = codepoints)
+                    glyphs = Raylib.LoadFontData(data, (int)length, size, points, codepoints.Length, FontType.Default);
+            }
+            finally
+            {
+                NativeMemory.Free(data);
+            }
+        }
         if (glyphs == null) return null;
         Image atlas = PackAtlas(glyphs, codepoints.Length, out Rectangle* recs);
         // Smaller copies for small text, made here: a software GPU takes a long while to make them.

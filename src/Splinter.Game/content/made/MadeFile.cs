@@ -93,7 +93,9 @@ internal static class MadeFile
         problem = "";
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // Unbuffered: the header comes in three small reads and every blob straight into its array, so a
+            // read allocates nothing but the data (a start-up reads dozens of these files, most for their header alone).
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             long size = stream.Length;
             byte[] keyBytes = Encoding.UTF8.GetBytes(key);
             int fixedPart = Magic.Length + 4 + 16 + 2 + keyBytes.Length + 2 + 4;
