@@ -28,6 +28,14 @@ internal static class Report
             o.WriteLine($"| idle CPU, windowed ({idleSeconds:0.#} s × {idleRounds}; floor: shows a 540 × 960 render texture each frame) | {Cores(Results.Median(floor))} | {Cores(Results.Median(home))} | {Times(Results.MedianRatio(home, floor))} | | | ≤ 1.3× |");
         }
         o.WriteLine();
+        // Not a goal, a yardstick: a frame that is only cleared never starts the software GL's shader
+        // compiler, which the first picture any game draws does.
+        var drawing = r.Of("floor-drawing", l => l.PeakMiB);
+        var homeLater = r.Of("home-later", l => l.PeakMiB);
+        var gameLater = r.Of("game-later", l => l.PeakMiB);
+        o.WriteLine($"For reference, not a goal: the floor whose two frames also draw one small picture peaks at {MiB(Results.Median(drawing))}; "
+            + $"against it the later launch's peak memory is {Times(Results.MedianRatio(homeLater, drawing))} (home screen) and {Times(Results.MedianRatio(gameLater, drawing))} (game scene).");
+        o.WriteLine();
         o.WriteLine($"Command line read in a fresh process (first parse, {parse.Length} samples): median {Results.Median(parse).ToString("F1", CultureInfo.InvariantCulture)} ms.");
     }
 

@@ -58,6 +58,7 @@ internal static class StartupBench
                 results.Add("home-first", Launch.Run(programs.Game, Game("HomeScene", home)));
                 results.Add("game-first", Launch.Run(programs.Game, Game("GameScene", game)));
                 results.Add("floor-later", Launch.Run(programs.Floor, []));
+                results.Add("floor-drawing", Launch.Run(programs.Floor, ["--draw"]));
                 results.Add("home-later", Launch.Run(programs.Game, Game("HomeScene", home)));
                 results.Add("game-later", Launch.Run(programs.Game, Game("GameScene", game)));
                 results.Add("floor-settled", Launch.Run(programs.Floor, []));
