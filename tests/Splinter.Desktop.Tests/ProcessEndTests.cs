@@ -38,13 +38,18 @@ public sealed class ProcessEndTests
         }
 
         [UnixTheory]
-        [InlineData("SIGINT", false)]
         [InlineData("SIGTERM", false)]
         [InlineData("SIGHUP", false)]
-        [InlineData("SIGINT", true)]
         [InlineData("SIGTERM", true)]
         [InlineData("SIGHUP", true)]
-        public void End_the_run_with_its_summary_its_log_and_the_store_closed(string name, bool duringStartUp)
+        public void End_the_run_with_its_summary_its_log_and_the_store_closed(string name, bool duringStartUp) => EndsAsAClosedWindowWould(name, duringStartUp);
+
+        [InterruptTheory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public void Ctrl_C_ends_the_run_alike(bool duringStartUp) => EndsAsAClosedWindowWould("SIGINT", duringStartUp);
+
+        private static void EndsAsAClosedWindowWould(string name, bool duringStartUp)
         {
             using var dir = new TempFolder();
             string log = dir.File("player.log");
