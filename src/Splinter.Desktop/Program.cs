@@ -17,7 +17,11 @@ internal static class Program
     public const string Name = "splinter";
 
     // The console's writers are made when first used, or meanwhile by the start-up thread (see DeferredConsoleWriter).
-    private static int Main(string[] args) => Run(args, new DeferredConsoleWriter(static () => Console.Out), new DeferredConsoleWriter(static () => Console.Error));
+    private static int Main(string[] args)
+    {
+        ComposeTable.SkipUnlessChosen(); // before the window opens, and before any other thread of ours runs
+        return Run(args, new DeferredConsoleWriter(static () => Console.Out), new DeferredConsoleWriter(static () => Console.Error));
+    }
 
     /// <summary>The whole program with its output streams given (tests run it in-process).</summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
