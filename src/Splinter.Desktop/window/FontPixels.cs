@@ -60,6 +60,13 @@ internal sealed unsafe class FontPixels
         }
         if (glyphs == null) return null;
         Image atlas = PackAtlas(glyphs, codepoints.Length, out Rectangle* recs);
+        if (atlas.Data == null || recs == null)
+        {
+            if (atlas.Data != null) Raylib.MemFree(atlas.Data);
+            if (recs != null) Raylib.MemFree(recs);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
         // Smaller copies for small text, made here: a software GPU takes a long while to make them.
         Raylib.ImageMipmaps(&atlas);
         return new FontPixels(path, size, codepoints.Length, glyphs, recs, atlas);
@@ -68,18 +75,24 @@ internal sealed unsafe class FontPixels
     /// <summary>
     /// The glyphs in one picture of two channels (white, and the glyph's coverage as alpha), laid out
     /// by <see cref="GlyphShelves"/>, and where each glyph is in it. Both are allocated by the window
-    /// library, which frees them with the font.
+    /// library, which frees them with the font; either is null when it could not be allocated.
     /// </summary>
     private static Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
     {
         var sizes = new (int Width, int Height)[count];
-        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
-        var corners = GlyphShelves.Lay(sizes, AtlasWidth, GlyphPadding, out int height);
+        int width = AtlasWidth; // wider only for a font with a glyph wider than that
+        for (int i = 0; i < count; i++)
+        {
+            sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+            width = Math.Max(width, sizes[i].Width + 2 * GlyphPadding);
+        }
+        var corners = GlyphShelves.Lay(sizes, width, GlyphPadding, out int height);
 
-        int pixels = AtlasWidth * height;
+        int pixels = width * height;
         byte* data = (byte*)Raylib.MemAlloc((uint)(pixels * 2)); // zeroed: transparent between the glyphs
-        for (int i = 0; i < pixels; i++) data[2 * i] = 255;
         recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        if (data == null || recs == null) return new Image { Data = data };
+        for (int i = 0; i < pixels; i++) data[2 * i] = 255;
         for (int i = 0; i < count; i++)
         {
             var glyph = glyphs[i].Image;
@@ -87,10 +100,10 @@ internal sealed unsafe class FontPixels
             byte* coverage = (byte*)glyph.Data; // one byte a pixel, as the library rasterizes glyphs
             for (int row = 0; coverage != null && row < glyph.Height; row++)
                 for (int column = 0; column < glyph.Width; column++)
-                    data[2 * ((y + row) * AtlasWidth + x + column) + 1] = coverage[row * glyph.Width + column];
+                    data[2 * ((y + row) * width + x + column) + 1] = coverage[row * glyph.Width + column];
             recs[i] = new Rectangle(x, y, glyph.Width, glyph.Height);
         }
-        return new Image { Data = data, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Uploads the atlas and hands the glyphs over to the font (unloaded with it). Main thread, window open.</summary>

@@ -3,8 +3,8 @@ namespace Splinter.Desktop.Window;
 /// <summary>
 /// Lays a font's glyphs out in an atlas of a given width: tallest first, left to right in shelves
 /// as high as the tallest glyph on them, each glyph with a clear margin of the padding around it.
-/// The atlas is then only as high as the glyphs need (a square of the next power of two, as the
-/// window library's own atlas is, left a third of its pixels empty for our glyphs).
+/// The atlas is then only as high as the glyphs need (the window library's own atlas, a square of
+/// the next power of two, left nearly two thirds of its pixels empty for the game's glyphs).
 /// </summary>
 internal static class GlyphShelves
 {
