@@ -7,9 +7,10 @@ namespace Splinter.Desktop.Window;
 
 /// <summary>
 /// A TrueType font rasterized into glyphs and one atlas picture, all on the CPU, so it can be done
-/// on a worker thread while the window opens; <see cref="ToFont"/> then uploads the atlas (the
-/// same steps as the library's own font loading, split at the first graphics call, plus mipmaps so
-/// that small text drawn from the large glyphs stays smooth).
+/// on a worker thread while the window opens; <see cref="ToFont"/> then uploads the atlas. The
+/// library's own font loading, split at the first graphics call, with two changes: the glyphs are
+/// packed to the height they need (<see cref="GlyphShelves"/>) instead of into a square of a power
+/// of two, and the atlas gets mipmaps, so that small text drawn from the large glyphs stays smooth.
 /// </summary>
 internal sealed unsafe class FontPixels
 {
