@@ -84,11 +84,17 @@ public sealed class PartialFrameTests
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static (RaylibBackend Window, string Id, Texture White, Texture Checker) Open(string what)
+    /// <summary>A window of its own title, as it opened, and the X id it got.</summary>
+    private static (RaylibBackend Window, string Id) OpenBare(string what)
     {
         string title = $"Splinter {what} {Environment.ProcessId}";
         var window = new RaylibBackend(W, H, title);
-        string id = Xdotool.FindWindow(title);
+        return (window, Xdotool.FindWindow(title));
+    }
+
+    private static (RaylibBackend Window, string Id, Texture White, Texture Checker) Open(string what)
+    {
+        var (window, id) = OpenBare(what);
         Assert.True(window.ShowsChangedPartsOnly, "this X server's GL offers no copy of a part of the back buffer, so nothing here is drawn in part");
         var white = new Texture(1, 1, [255, 255, 255, 255]);
         var checker = new Texture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
@@ -103,9 +109,8 @@ public sealed class PartialFrameTests
         // As it opens, the window draws a small picture and a letter at its top-left corner, never shown.
         Display.Require();
         using var dir = new TempFolder();
-        string title = $"Splinter first frame test {Environment.ProcessId}";
-        using var window = new RaylibBackend(W, H, title);
-        string id = Xdotool.FindWindow(title);
+        var (window, id) = OpenBare("first frame test");
+        using var _ = window;
         window.BeginFrame(Sky);
         window.DrawText("1", new Vector2(300, 500), 40f, Color.white);
         window.EndFrame();

@@ -9,20 +9,19 @@ namespace Splinter.Desktop.Window;
 internal static class GlyphShelves
 {
     /// <summary>The top-left corner of each glyph (in the given order) and the atlas height they need.</summary>
-    public static (int X, int Y)[] Lay(ReadOnlySpan<(int Width, int Height)> glyphs, int atlasWidth, int padding, out int atlasHeight)
+    public static (int X, int Y)[] Lay((int Width, int Height)[] sizes, int atlasWidth, int padding, out int atlasHeight)
     {
-        var order = new int[glyphs.Length];
+        var order = new int[sizes.Length];
         for (int i = 0; i < order.Length; i++) order[i] = i;
-        var sizes = glyphs.ToArray();
         // Tallest first, so that a shelf wastes little above its shorter glyphs; ties keep the font's order.
         Array.Sort(order, (a, b) => sizes[b].Height != sizes[a].Height ? sizes[b].Height.CompareTo(sizes[a].Height) : a.CompareTo(b));
 
-        var corners = new (int X, int Y)[glyphs.Length];
+        var corners = new (int X, int Y)[sizes.Length];
         int x = 0, y = 0, shelf = 0;
         foreach (int i in order)
         {
             int cellWidth = sizes[i].Width + 2 * padding, cellHeight = sizes[i].Height + 2 * padding;
-            if (cellWidth > atlasWidth) throw new ArgumentException($"a glyph {sizes[i].Width} px wide does not fit an atlas {atlasWidth} px wide", nameof(glyphs));
+            if (cellWidth > atlasWidth) throw new ArgumentException($"a glyph {sizes[i].Width} px wide does not fit an atlas {atlasWidth} px wide", nameof(sizes));
             if (x + cellWidth > atlasWidth)
             {
                 y += shelf;
