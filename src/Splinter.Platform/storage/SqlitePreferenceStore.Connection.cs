@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SQLitePCL;
 
 namespace Splinter.Platform;
@@ -115,7 +116,7 @@ public sealed partial class SqlitePreferenceStore
     private sqlite3 OpenFile(Access access)
     {
         EnsureSqlite();
-        string name = access == Access.Immutable ? new Uri(System.IO.Path.GetFullPath(FilePath)).AbsoluteUri + "?immutable=1" : FilePath;
+        string name = access == Access.Immutable ? ImmutableFileUri() : FilePath;
         int flags = access switch
         {
             Access.Write => raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE,
@@ -133,6 +134,14 @@ public sealed partial class SqlitePreferenceStore
         raw.sqlite3_busy_timeout(db, 1000 * Math.Max(1, (int)Math.Ceiling(_timings.LockWait.TotalSeconds)));
         return db;
     }
+
+    /// <summary>
+    /// The file as a URI that tells SQLite the file cannot change while it is open (a folder where
+    /// nothing may be written); the address is built by <see cref="Uri"/>, which escapes whatever
+    /// in the path would read as a query. Kept apart so that ordinary opens never load it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private string ImmutableFileUri() => new Uri(System.IO.Path.GetFullPath(FilePath)).AbsoluteUri + "?immutable=1";
 
     private static readonly object SqliteSetup = new();
     private static int _sqliteReady;

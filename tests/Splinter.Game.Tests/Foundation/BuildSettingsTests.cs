@@ -118,4 +118,74 @@ public sealed class BuildSettingsTests
             Assert.DoesNotContain(key[8..80], $"key in use: {b.MediationSdkKey}", StringComparison.Ordinal);
         }
     }
+
+    public sealed class EachShape
+    {
+        public static TheoryData<string, string, bool> Values => new()
+        {
+            { "class", "com.example.Plugin", true },
+            { "class", "a.b_2.C3", true },
+            { "class", "Plugin", false },
+            { "class", "com..Plugin", false },
+            { "class", "com.2fa.Plugin", false },
+            { "class", "com.example.", false },
+            { "class", "com.example.Plugin\n", false },
+            { "adUnit", "0123456789abcdEF", true },
+            { "adUnit", "0123456789abcdeg", false },
+            { "adUnit", "0123456789abcde", false },
+            { "adUnit", "0123456789abcdef\n", false },
+            { "publisher", "pub-1234567890123456", true },
+            { "publisher", "pub-123456789012345a", false },
+            { "publisher", "pub-12345678901234567", false },
+            { "publisher", "PUB-1234567890123456", false },
+            { "version", "1", true },
+            { "version", "2.10.3", true },
+            { "version", "1.2.3.4", true },
+            { "version", "1.0.0-beta.2", true },
+            { "version", "1.0+build-7", true },
+            { "version", "1.2.3.4.5", false },
+            { "version", "1..2", false },
+            { "version", "1.", false },
+            { "version", "v1.0", false },
+            { "version", "1.0-", false },
+            { "version", "-beta", false },
+            { "version", "1.0-beta_2", false },
+            { "version", "1.0.0\n", false },
+            { "product", "com.example.rubies_100", true },
+            { "product", "7days", true },
+            { "product", "_hidden", false },
+            { "product", ".dot", false },
+            { "product", "Remove.Ads", false },
+            { "product", "", false },
+            { "product", "a" + new string('b', 147), true },
+            { "product", "a" + new string('b', 148), false },
+            { "product", "rubies\n", false },
+        };
+
+        [Theory]
+        [MemberData(nameof(Values))]
+        public void Takes_exactly_the_values_of_its_shape(string rule, string value, bool good)
+        {
+            string? problem = rule switch
+            {
+                "class" => BuildSettingRules.ClassName(value),
+                "adUnit" => BuildSettingRules.AdUnitId(value),
+                "publisher" => BuildSettingRules.PublisherId(value),
+                "version" => BuildSettingRules.Version(value),
+                "product" => BuildSettingRules.ProductId(value),
+                _ => throw new ArgumentOutOfRangeException(nameof(rule)),
+            };
+            Assert.Equal(good, problem is null);
+        }
+
+        [Fact]
+        public void An_sdk_key_is_86_characters_of_its_set()
+        {
+            string key = new BuildSettings().MediationSdkKey.Value;
+            Assert.Null(BuildSettingRules.SdkKey(key));
+            Assert.NotNull(BuildSettingRules.SdkKey(key[..85]));
+            Assert.NotNull(BuildSettingRules.SdkKey(key[..85] + "."));
+            Assert.NotNull(BuildSettingRules.SdkKey(key + "\n"));
+        }
+    }
 }
