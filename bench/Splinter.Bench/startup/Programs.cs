@@ -2,8 +2,12 @@ using System.Reflection;
 
 namespace Splinter.Bench.Startup;
 
-/// <summary>Where the programs under test are: the game and the floor, built in the bench's own configuration.</summary>
-internal sealed record Programs(string Game, string Floor, string Bench)
+/// <summary>
+/// Where the programs under test are, built in the bench's own configuration: the game, the floor
+/// built as any program is (<see cref="Floor"/>: its code compiled by the JIT as it runs) and the
+/// same floor compiled ahead of time like the game (<see cref="CompiledFloor"/>).
+/// </summary>
+internal sealed record Programs(string Game, string Floor, string CompiledFloor, string Bench)
 {
     public static Programs Locate()
     {
@@ -17,7 +21,11 @@ internal sealed record Programs(string Game, string Floor, string Bench)
             return path;
         }
         string bench = Environment.ProcessPath ?? throw new InvalidOperationException("no path of the running program");
-        return new Programs(Built(Path.Combine("src", "Splinter.Desktop"), "splinter"), Built(Path.Combine("bench", "Splinter.Floor"), "splinter-floor"), bench);
+        return new Programs(
+            Built(Path.Combine("src", "Splinter.Desktop"), "splinter"),
+            Built(Path.Combine("bench", "Splinter.Floor.Plain"), "splinter-floor-plain"),
+            Built(Path.Combine("bench", "Splinter.Floor"), "splinter-floor"),
+            bench);
     }
 
     private static string RepositoryRoot()

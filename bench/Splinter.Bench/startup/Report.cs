@@ -7,10 +7,12 @@ internal static class Report
 {
     public static void Write(TextWriter o, Results r, int rounds, int idleRounds, double idleSeconds, double[] parse)
     {
-        o.WriteLine($"Start-up against a bare Raylib-cs window of 540 × 960 (the floor), {rounds} rounds, medians; × = median of the round-by-round ratios.");
+        o.WriteLine($"Start-up against a bare Raylib-cs window of 540 × 960 (the floor), {rounds} rounds, medians; × = median of the round-by-round ratios. "
+            + "The floor is built as `dotnet build -c Release` builds any program (its code compiled by the JIT as it runs); "
+            + "the figures after the slash are against the same window compiled ahead of time like the game.");
         o.WriteLine();
-        o.WriteLine("| measure | floor | home screen | × | game scene | × | goal |");
-        o.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | --- |");
+        o.WriteLine("| measure | floor | floor, ahead of time | home screen | × / ahead of time | game scene | × / ahead of time | goal |");
+        o.WriteLine("| --- | ---: | ---: | ---: | ---: | ---: | ---: | --- |");
         Row(o, r, "`--frames 2` run, later launch", "later", l => l.WallSeconds, Seconds, "≤ 2×");
         Row(o, r, "`--frames 2` run, first launch (empty data folder)", "first", l => l.WallSeconds, Seconds, "≤ 3×");
         Row(o, r, "first frame shown, later launch", "later", l => l.FirstFrameSeconds, Seconds, "≤ 1.5×");
@@ -25,15 +27,15 @@ internal static class Report
         {
             var floor = r.Idle("floor");
             var home = r.Idle("home");
-            o.WriteLine($"| idle CPU, windowed ({idleSeconds:0.#} s × {idleRounds}; floor: shows a 540 × 960 render texture each frame) | {Cores(Results.Median(floor))} | {Cores(Results.Median(home))} | {Times(Results.MedianRatio(home, floor))} | | | ≤ 1.3× |");
+            o.WriteLine($"| idle CPU, windowed ({idleSeconds:0.#} s × {idleRounds}; the floor ahead of time shows a 540 × 960 render texture each frame) | | {Cores(Results.Median(floor))} | {Cores(Results.Median(home))} | {Times(Results.MedianRatio(home, floor))} | | | ≤ 1.3× |");
         }
         o.WriteLine();
         // Not a goal, a yardstick: a frame that is only cleared never starts the software GL's shader
         // compiler, which the first picture any game draws does.
-        var drawing = r.Of("floor-drawing", l => l.PeakMiB);
+        var drawing = r.Of("compiled-drawing", l => l.PeakMiB);
         var homeLater = r.Of("home-later", l => l.PeakMiB);
         var gameLater = r.Of("game-later", l => l.PeakMiB);
-        o.WriteLine($"For reference, not a goal: the floor whose two frames also draw one small picture peaks at {MiB(Results.Median(drawing))}; "
+        o.WriteLine($"For reference, not a goal: the floor compiled ahead of time whose two frames also draw one small picture peaks at {MiB(Results.Median(drawing))}; "
             + $"against it the later launch's peak memory is {Times(Results.MedianRatio(homeLater, drawing))} (home screen) and {Times(Results.MedianRatio(gameLater, drawing))} (game scene).");
         o.WriteLine();
         o.WriteLine($"Command line read in a fresh process (first parse, {parse.Length} samples): median {Results.Median(parse).ToString("F1", CultureInfo.InvariantCulture)} ms.");
@@ -42,9 +44,11 @@ internal static class Report
     private static void Row(TextWriter o, Results r, string name, string launch, Func<Launched, double> measure, Func<double, string> format, string goal)
     {
         var floor = r.Of("floor-" + launch, measure);
+        var compiled = r.Of("compiled-" + launch, measure);
         var home = r.Of("home-" + launch, measure);
         var game = r.Of("game-" + launch, measure);
-        o.WriteLine($"| {name} | {format(Results.Median(floor))} | {format(Results.Median(home))} | {Times(Results.MedianRatio(home, floor))} | {format(Results.Median(game))} | {Times(Results.MedianRatio(game, floor))} | {goal} |");
+        string Ratios(IReadOnlyList<double> values) => Times(Results.MedianRatio(values, floor)) + " / " + Times(Results.MedianRatio(values, compiled));
+        o.WriteLine($"| {name} | {format(Results.Median(floor))} | {format(Results.Median(compiled))} | {format(Results.Median(home))} | {Ratios(home)} | {format(Results.Median(game))} | {Ratios(game)} | {goal} |");
     }
 
     private static string Seconds(double s) => s.ToString("F3", CultureInfo.InvariantCulture) + " s";

@@ -4,8 +4,9 @@ namespace Splinter.Bench.Startup;
 
 /// <summary>
 /// Start-up, memory and idle CPU of the game against a bare Raylib-cs window of the same size (the
-/// floor, bench/Splinter.Floor). Every round starts each program once, one after the other, so a
-/// ratio compares runs made at the same moment; the table shows medians over the rounds (ratios are
+/// floor: the window of bench/Splinter.Floor built as `dotnet build -c Release` builds any program,
+/// bench/Splinter.Floor.Plain; and the same window compiled ahead of time like the game). Every round starts each program once, one after
+/// the other, so a ratio compares runs made at the same moment; the table shows medians over the rounds (ratios are
 /// medians of the per-round ratios). "Later launch" runs in a data folder that a run already used;
 /// "first launch" in an empty one. Needs a display (DISPLAY) and /usr/bin/time.
 /// </summary>
@@ -45,6 +46,7 @@ internal static class StartupBench
         {
             // One untimed pass, so that the programs and libraries are in the file cache for every round.
             Launch.Run(programs.Floor, []);
+            Launch.Run(programs.CompiledFloor, []);
             Launch.Run(programs.Game, Game("HomeScene", Path.Combine(scratch, "warm-up")));
             // A data folder after a first session of a few seconds, as a player's is: the content
             // made in the background a second after the first frame is in its cache by then.
@@ -55,13 +57,16 @@ internal static class StartupBench
                 Console.Error.Write($"\rround {round}/{rounds}");
                 string home = Path.Combine(scratch, $"home-{round}"), game = Path.Combine(scratch, $"game-{round}");
                 results.Add("floor-first", Launch.Run(programs.Floor, []));
+                results.Add("compiled-first", Launch.Run(programs.CompiledFloor, []));
                 results.Add("home-first", Launch.Run(programs.Game, Game("HomeScene", home)));
                 results.Add("game-first", Launch.Run(programs.Game, Game("GameScene", game)));
                 results.Add("floor-later", Launch.Run(programs.Floor, []));
-                results.Add("floor-drawing", Launch.Run(programs.Floor, ["--draw"]));
+                results.Add("compiled-later", Launch.Run(programs.CompiledFloor, []));
+                results.Add("compiled-drawing", Launch.Run(programs.CompiledFloor, ["--draw"]));
                 results.Add("home-later", Launch.Run(programs.Game, Game("HomeScene", home)));
                 results.Add("game-later", Launch.Run(programs.Game, Game("GameScene", game)));
                 results.Add("floor-settled", Launch.Run(programs.Floor, []));
+                results.Add("compiled-settled", Launch.Run(programs.CompiledFloor, []));
                 results.Add("home-settled", Launch.Run(programs.Game, Game("HomeScene", settled)));
                 results.Add("game-settled", Launch.Run(programs.Game, Game("GameScene", settled)));
             }
@@ -70,7 +75,7 @@ internal static class StartupBench
             for (int round = 1; round <= idleRounds; round++)
             {
                 Console.Error.Write($"\ridle round {round}/{idleRounds}   ");
-                results.AddIdle("floor", IdleCpu.Measure(programs.Floor, ["--frames", "1000000", "--render-texture"], idleSeconds));
+                results.AddIdle("floor", IdleCpu.Measure(programs.CompiledFloor, ["--frames", "1000000", "--render-texture"], idleSeconds));
                 results.AddIdle("home", IdleCpu.Measure(programs.Game, ["--data-dir", idleData], idleSeconds));
             }
             Console.Error.WriteLine("\r" + new string(' ', 30) + "\r");
