@@ -3,13 +3,18 @@ using Splinter.Platform;
 
 namespace Splinter.Game.Content.Art;
 
-/// <summary>Colour stops over t in [0, 1], blended linearly; t outside the range takes the end colours.</summary>
+/// <summary>
+/// Colour stops over t in [0, 1], blended linearly; t outside the range takes the end colours.
+/// The table that painting reads is made when a pixel first asks for a colour: a big picture is
+/// painted band by band, each band building its paints anew, and most of a band's paints (a ridge,
+/// a sun, a haze) lie wholly above or below it and are never evaluated there.
+/// </summary>
 public sealed class Gradient
 {
     private const int LutSize = 512;
     private readonly float[] _t;
     private readonly Color[] _c;
-    private readonly Color[] _lut = new Color[LutSize + 1];
+    private Color[]? _lut;
 
     /// <summary>Stops as (position, colour) pairs in increasing position order.</summary>
     public Gradient(params (float T, Color C)[] stops)
@@ -18,7 +23,6 @@ public sealed class Gradient
         _t = new float[stops.Length];
         _c = new Color[stops.Length];
         for (int i = 0; i < stops.Length; i++) { _t[i] = stops[i].T; _c[i] = stops[i].C; }
-        for (int i = 0; i <= LutSize; i++) _lut[i] = Exact(i / (float)LutSize);
     }
 
     /// <summary>Evenly spaced stops.</summary>
@@ -34,7 +38,20 @@ public sealed class Gradient
     public Color Evaluate(float t)
     {
         float u = t <= 0f ? 0f : t >= 1f ? LutSize : t * LutSize;
-        return _lut[(int)(u + 0.5f)];
+        return (_lut ?? MakeTable())[(int)(u + 0.5f)];
+    }
+
+    /// <summary>
+    /// Makes the 512-step table. A gradient shared by threads may have it made twice, alike; each
+    /// thread reads a whole table either way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Color[] MakeTable()
+    {
+        var lut = new Color[LutSize + 1];
+        for (int i = 0; i <= LutSize; i++) lut[i] = Exact(i / (float)LutSize);
+        Volatile.Write(ref _lut, lut);
+        return lut;
     }
 
     private Color Exact(float t)

@@ -3,7 +3,9 @@ namespace Splinter.Game.Content.Art;
 /// <summary>
 /// A coverage map the size of a canvas. Shapes added to it merge by taking the larger coverage, so a
 /// stroke built of many segments, or a cluster of blobs, is painted in one pass without seams. A
-/// mask of a band canvas (<see cref="Canvas2D.NewMask"/>) holds only the band's rows.
+/// mask of a band canvas (<see cref="Canvas2D.NewMask"/>) holds only the band's rows, and takes its
+/// memory only once a shape reaches them: a picture painted band by band makes its masks in every
+/// band, and most bands lie clear of what a mask gathers (a ribbon of light, a row of plants).
 /// </summary>
 public sealed class Mask
 {
@@ -18,7 +20,6 @@ public sealed class Mask
         Height = height;
         Top = top;
         Bottom = bottom;
-        Coverage = PaintBuffers.Rent(width * (bottom - top));
     }
 
     public int Width { get; }
@@ -28,8 +29,10 @@ public sealed class Mask
     internal int Top { get; }
     internal int Bottom { get; }
 
-    /// <summary>Coverage of the held rows, row <see cref="Top"/> first.</summary>
-    internal float[] Coverage { get; }
+    private float[]? _coverage;
+
+    /// <summary>Coverage of the held rows, row <see cref="Top"/> first (empty until a shape reached them).</summary>
+    internal float[] Coverage => _coverage ?? [];
 
     /// <summary>The box of pixels any shape has touched (empty when MaxX &lt; MinX).</summary>
     internal int MinX { get; private set; } = int.MaxValue;
@@ -45,12 +48,13 @@ public sealed class Mask
         int x1 = Math.Min(Width, (int)MathF.Ceiling(MathF.Min(b.XMax, Width + 1f))), y1 = Math.Min(Bottom, (int)MathF.Ceiling(MathF.Min(b.YMax, Height + 1f)));
         if (x1 <= x0 || y1 <= y0) return this;
         MinX = Math.Min(MinX, x0); MinY = Math.Min(MinY, y0); MaxX = Math.Max(MaxX, x1 - 1); MaxY = Math.Max(MaxY, y1 - 1);
+        float[] coverage = _coverage ??= PaintBuffers.Rent(Width * (Bottom - Top));
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
                 float t = Math.Clamp(0.5f - shape.Distance(x + 0.5f, y + 0.5f) / soft, 0f, 1f);
                 int p = (y - Top) * Width + x;
-                if (t > Coverage[p]) Coverage[p] = t;
+                if (t > coverage[p]) coverage[p] = t;
             }
         return this;
     }
@@ -59,7 +63,7 @@ public sealed class Mask
     public Mask Clear()
     {
         for (int y = Math.Max(Top, MinY); y <= MaxY; y++)
-            Array.Clear(Coverage, (y - Top) * Width + MinX, MaxX - MinX + 1);
+            Array.Clear(_coverage!, (y - Top) * Width + MinX, MaxX - MinX + 1);
         MinX = MinY = int.MaxValue;
         MaxX = MaxY = -1;
         return this;
