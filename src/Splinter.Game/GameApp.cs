@@ -63,7 +63,8 @@ public static class GameApp
     /// Starts reading (or making) the pictures the first frame of <paramref name="scene"/> shows, on a
     /// worker thread, so that they are ready when that frame is drawn: the runner calls it as soon as it
     /// knows the data folder, and opens the window meanwhile. Made content is shared by the process,
-    /// so the engine made later finds them. Returns at once.
+    /// so the engine made later finds them; pictures read from the cache wait outside the managed heap
+    /// for their upload, and are let go once the GPU has them. Returns at once.
     /// </summary>
     public static Task PrepareFirstFrame(string dataDirectory, string scene)
     {
@@ -72,7 +73,7 @@ public static class GameApp
         var items = FirstFramePictures(scene);
         return Task.Run(() =>
         {
-            foreach (var item in items) item.Get(folder);
+            foreach (var item in items) item.ReadAhead(folder);
         });
     }
 

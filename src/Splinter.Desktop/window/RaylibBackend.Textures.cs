@@ -60,21 +60,32 @@ internal sealed unsafe partial class RaylibBackend
             return gpu;
         }
         Texture2D handle;
-        fixed (byte* pixels = texture.pixels)
+        bool opaque;
+        // A picture read from the cache for this upload alone is let go once the GPU has it.
+        var bytes = texture.PixelsForUpload(out var lent);
+        try
         {
-            var image = new Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            handle = Raylib.LoadTextureFromImage(image); // copies the pixels to the GPU
+            fixed (byte* pixels = bytes)
+            {
+                var image = new Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                handle = Raylib.LoadTextureFromImage(image); // copies the pixels to the GPU
+            }
+            opaque = IsOpaque(bytes);
+        }
+        finally
+        {
+            lent?.Dispose();
         }
         Raylib.SetTextureFilter(handle, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
-        gpu = new GpuTexture(this, handle, texture) { Opaque = IsOpaque(texture.pixels) };
+        gpu = new GpuTexture(this, handle, texture) { Opaque = opaque };
         texture.nativeHandle = gpu;
         _uploaded.Add(gpu);
         return gpu;
     }
 
     /// <summary>Whether every pixel is fully opaque (a picture that hides whatever lies under it).</summary>
-    private static bool IsOpaque(byte[] pixels)
+    private static bool IsOpaque(ReadOnlySpan<byte> pixels)
     {
         for (int i = 3; i < pixels.Length; i += 4)
             if (pixels[i] != 255) return false;

@@ -39,6 +39,16 @@ public sealed class MadeContentTests : IDisposable
         private static bool AnyLength(int i, int n) => true;
 
         [Fact]
+        public void Blobs_read_into_memory_of_their_own_are_the_bytes_written()
+        {
+            MadeFile.Write(_path, "picture", Picture);
+            Assert.True(MadeFile.TryReadNative<byte>(_path, "picture", AnyLength, out var lent, out _));
+            Assert.Equal(Picture, lent.Select(blob => blob.Bytes.ToArray()));
+            foreach (var blob in lent) blob.Dispose();
+            Assert.Throws<ObjectDisposedException>(() => lent[0].Bytes.Length);
+        }
+
+        [Fact]
         public void Bytes_and_floats_come_back_as_they_were_written()
         {
             MadeFile.Write(_path, "picture", Picture);
@@ -68,6 +78,9 @@ public sealed class MadeContentTests : IDisposable
             MadeFile.Write(_path, "picture", Picture);
             damage(_path);
             Assert.False(MadeFile.TryRead<byte>(_path, "picture", AnyLength, out _, out string problem), what);
+            Assert.NotEqual("", problem);
+            Assert.False(MadeFile.TryReadNative<byte>(_path, "picture", AnyLength, out var lent, out problem), what);
+            Assert.Empty(lent);
             Assert.NotEqual("", problem);
         }
 
@@ -127,6 +140,40 @@ public sealed class MadeContentTests : IDisposable
         Assert.Equal(Picture, next.Get(folder));
         Assert.Equal(0, madeNext());
         Assert.Equal(1, folder.ReadCount);
+    }
+
+    [Fact]
+    public void A_cached_item_read_ahead_is_lent_blob_by_blob_without_being_kept()
+    {
+        var (first, _) = Counting("lent");
+        first.Get(Folder());
+        WaitForWrites();
+
+        var folder = Folder();
+        var (next, made) = Counting("lent");
+        next.ReadAhead(folder);
+        Assert.Equal(1, folder.ReadCount);
+        using (var image = next.Lend(folder, 1)) Assert.Equal(Picture[1], image!.Bytes.ToArray());
+        Assert.Equal(1, folder.ReadCount); // the blob read ahead
+        using (var again = next.Lend(folder, 1)) Assert.Equal(Picture[1], again!.Bytes.ToArray());
+        Assert.Equal(2, folder.ReadCount); // read anew: a lend keeps nothing
+        Assert.False(next.IsMade);
+        Assert.Equal(0, made());
+
+        // Once the data is in memory anyway, nothing is lent: the kept arrays serve.
+        Assert.Equal(Picture, next.Get(folder));
+        Assert.Null(next.Lend(folder, 0));
+    }
+
+    [Fact]
+    public void An_item_read_ahead_without_a_cache_file_is_made_and_kept()
+    {
+        var folder = Folder();
+        var (item, made) = Counting("ahead_unmade");
+        item.ReadAhead(folder);
+        Assert.True(item.IsMade);
+        Assert.Equal(1, made());
+        Assert.Null(item.Lend(folder, 0));
     }
 
     [Fact]

@@ -66,6 +66,65 @@ public class MadeOnDemandTests
             Assert.Throws<InvalidDataException>(() => texture.pixels);
         }
 
+        private static NativePixels Lent(int length, byte value)
+        {
+            var lent = new NativePixels(length, 0, length);
+            lent.Block.Fill(value);
+            return lent;
+        }
+
+        [Fact]
+        public void An_upload_takes_lent_pixels_and_the_texture_keeps_none()
+        {
+            int made = 0, lends = 0;
+            var texture = new Texture(2, 2, () => { made++; return new byte[16]; }, () => { lends++; return Lent(16, 7); });
+            var bytes = texture.PixelsForUpload(out var lent);
+            Assert.NotNull(lent);
+            Assert.Equal(Enumerable.Repeat((byte)7, 16), bytes.ToArray());
+            lent.Dispose();
+            Assert.False(texture.hasPixels);
+            Assert.Equal((0, 1), (made, lends));
+
+            // Whoever reads the pixels gets them made, and later uploads take those.
+            Assert.Equal(16, texture.pixels.Length);
+            texture.PixelsForUpload(out lent);
+            Assert.Null(lent);
+            Assert.Equal((1, 1), (made, lends));
+        }
+
+        [Fact]
+        public void Without_pixels_to_lend_the_upload_makes_them()
+        {
+            int made = 0;
+            var texture = new Texture(2, 2, () => { made++; return new byte[16]; }, () => null);
+            Assert.Equal(16, texture.PixelsForUpload(out var lent).Length);
+            Assert.Null(lent);
+            Assert.True(texture.hasPixels);
+            Assert.Equal(1, made);
+        }
+
+        [Fact]
+        public void Lent_pixels_of_the_wrong_size_are_refused()
+        {
+            var texture = new Texture(2, 2, () => new byte[16], () => Lent(12, 0)) { name = "short" };
+            var e = Assert.Throws<InvalidOperationException>(() => texture.PixelsForUpload(out _));
+            Assert.Contains("short", e.Message);
+        }
+
+        [Fact]
+        public void A_picture_about_to_be_shown_is_read_ahead_for_its_upload_instead_of_made()
+        {
+            using var engine = new Engine(new EngineOptions { Render = new Splinter.Testing.RecordingBackend() });
+            int made = 0, lends = 0;
+            var texture = new Texture(2, 2, () => { made++; return new byte[16]; }, () => { Interlocked.Increment(ref lends); return Lent(16, 3); });
+            texture.PrepareSoon();
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref lends) > 0, TimeSpan.FromSeconds(10)), "nothing was read ahead");
+            var bytes = texture.PixelsForUpload(out var lent);
+            Assert.Equal(3, bytes[0]);
+            lent!.Dispose();
+            Assert.Equal((0, 1), (made, lends));
+        }
+
         [Fact]
         public void Pixels_of_the_wrong_size_are_refused()
         {

@@ -45,12 +45,18 @@ internal sealed class PictureRecipe
     /// <summary>The made pixels of every frame (one process-wide item, keyed by the first frame's name).</summary>
     public MadeItem<byte> Item { get; }
 
-    /// <summary>A sprite of frame <paramref name="frame"/>, its pixels made when first read (from <paramref name="folder"/>'s cache when it has them).</summary>
+    /// <summary>
+    /// A sprite of frame <paramref name="frame"/>, its pixels made when first read (from
+    /// <paramref name="folder"/>'s cache when it has them); an upload of a cached frame reads it
+    /// from the cache alone, so that the picture is not also kept in the managed heap.
+    /// </summary>
     public Sprite Sprite(int frame, MadeFolder? folder)
     {
         var f = Frames[frame];
         var item = Item;
-        var texture = new Texture(f.Width, f.Height, () => item.Get(folder)[frame]);
+        var texture = folder is null
+            ? new Texture(f.Width, f.Height, () => item.Get(folder)[frame])
+            : new Texture(f.Width, f.Height, () => item.Get(folder)[frame], () => item.Lend(folder, frame));
         return new Sprite(texture, new Rect(0, 0, f.Width, f.Height), new Vector2(0.5f, 0.5f), f.PixelsPerUnit, f.Name);
     }
 

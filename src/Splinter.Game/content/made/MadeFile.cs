@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using Splinter.Platform;
 
 namespace Splinter.Game.Content.Made;
 
@@ -88,12 +89,66 @@ internal static class MadeFile
     private static bool TryRead(string path, string key, int elementSize, Func<int, int, bool> lengthOk, Func<int, Array>? newBlob,
         out Array[] blobs, out int[] elementCounts, out string problem)
     {
-        blobs = [];
+        Array[] read = [];
+        bool ok = TryReadFile(path, key, elementSize, lengthOk, out elementCounts, out problem, newBlob is null ? null : (stream, counts, ref sum) =>
+        {
+            read = new Array[counts.Length];
+            for (int i = 0; i < counts.Length; i++)
+            {
+                var blob = newBlob(counts[i]);
+                var bytes = BytesOf(blob, elementSize);
+                stream.ReadExactly(bytes);
+                sum.Add(bytes);
+                read[i] = blob;
+            }
+            return true;
+        });
+        blobs = ok ? read : [];
+        return ok;
+    }
+
+    /// <summary>
+    /// The blobs of <paramref name="key"/>, read from <paramref name="path"/> into memory of their own,
+    /// one block each (the caller disposes them), and checked as by <see cref="TryRead{T}"/>. False,
+    /// with what was wrong, where <see cref="TryRead{T}"/> would refuse the file.
+    /// </summary>
+    public static bool TryReadNative<T>(string path, string key, Func<int, int, bool> lengthOk, out NativePixels[] blobs, out string problem)
+    {
+        var read = new List<NativePixels>();
+        int elementSize = ElementSize<T>();
+        bool ok = TryReadFile(path, key, elementSize, lengthOk, out _, out problem, (stream, counts, ref sum) =>
+        {
+            foreach (int count in counts)
+            {
+                int bytes = count * elementSize;
+                var blob = new NativePixels(bytes, 0, bytes);
+                read.Add(blob);
+                stream.ReadExactly(blob.Block);
+                sum.Add(blob.Block);
+            }
+            return true;
+        });
+        if (!ok)
+        {
+            foreach (var blob in read) blob.Dispose();
+            read.Clear();
+        }
+        blobs = [.. read];
+        return ok;
+    }
+
+    /// <summary>Reads the blobs that follow a file's header, adding their bytes to the checksum; false when the file cannot give what is asked.</summary>
+    private delegate bool BlobsReader(FileStream stream, int[] elementCounts, ref Checksum sum);
+
+    // The header is read and checked here for every reader; readBlobs (none: the header alone) then reads the blobs, and the checksum after them is checked.
+    private static bool TryReadFile(string path, string key, int elementSize, Func<int, int, bool> lengthOk,
+        out int[] elementCounts, out string problem, BlobsReader? readBlobs)
+    {
         elementCounts = [];
         problem = "";
         try
         {
-            // Unbuffered: the header comes in three small reads and every blob straight into its array, so a
+            // Unbuffered: the header comes in three small reads and the blobs straight into their memory, so a
             // read allocates nothing but the data (a start-up reads dozens of these files, most for their header alone).
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             long size = stream.Length;
@@ -130,24 +185,13 @@ internal static class MadeFile
                 if (bytes % elementSize != 0 || expected > size || !lengthOk(i, counts[i])) { problem = "blobs of the wrong size"; return false; }
             }
             if (expected != size) { problem = $"{size} bytes instead of {expected}"; return false; }
-            if (newBlob is null)
+            if (readBlobs is not null)
             {
-                elementCounts = counts;
-                return true;
+                if (!readBlobs(stream, counts, ref sum)) return false;
+                Span<byte> tail = stackalloc byte[8];
+                stream.ReadExactly(tail);
+                if (BinaryPrimitives.ReadUInt64LittleEndian(tail) != sum.Value) { problem = "a failed checksum"; return false; }
             }
-            var read = new Array[count];
-            for (int i = 0; i < count; i++)
-            {
-                var blob = newBlob(counts[i]);
-                var bytes = BytesOf(blob, elementSize);
-                stream.ReadExactly(bytes);
-                sum.Add(bytes);
-                read[i] = blob;
-            }
-            Span<byte> tail = stackalloc byte[8];
-            stream.ReadExactly(tail);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(tail) != sum.Value) { problem = "a failed checksum"; return false; }
-            blobs = read;
             elementCounts = counts;
             return true;
         }

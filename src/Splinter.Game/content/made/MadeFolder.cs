@@ -55,11 +55,29 @@ public sealed class MadeFolder
 
     internal bool TryRead<T>(string key, Func<int, int, bool> lengthOk, out T[][] blobs)
     {
-        blobs = [];
+        T[][] read = [];
+        bool ok = TryReadFile(key, path => MadeFile.TryRead(path, key, lengthOk, out read, out _));
+        blobs = read;
+        return ok;
+    }
+
+    /// <summary>
+    /// The blobs of <paramref name="key"/>'s cache file in memory of their own, for one use each (the
+    /// caller disposes them); null when the cache does not hold the item sound.
+    /// </summary>
+    internal NativePixels[]? TryLend<T>(string key, Func<int, int, bool> lengthOk)
+    {
+        NativePixels[] lent = [];
+        return TryReadFile(key, path => MadeFile.TryReadNative<T>(path, key, lengthOk, out lent, out _)) ? lent : null;
+    }
+
+    // A file that is there but cannot be read as it should is damaged: counted and removed, so that the item is made anew.
+    private bool TryReadFile(string key, Func<string, bool> read)
+    {
         if (_unusable) return false;
         string path = PathOf(key);
         if (!File.Exists(path)) return false;
-        if (MadeFile.TryRead(path, key, lengthOk, out blobs, out _))
+        if (read(path))
         {
             Interlocked.Increment(ref _read);
             return true;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Splinter.Platform;
 
 namespace Splinter.Game.Content.Made;
 
@@ -44,6 +45,7 @@ internal sealed class MadeItem<T> : MadeItem
     private readonly Func<int, int, bool> _lengthOk;
     private readonly object _lock = new();
     private T[][]? _made;
+    private NativePixels?[]? _ahead; // blobs read ahead from a cache, each given to its first lend
 
     /// <param name="lengthOk">Whether blob i may hold n elements (a cache file is checked against it).</param>
     public MadeItem(string key, Func<T[][]> make, Func<int, int, bool> lengthOk) : base(key)
@@ -68,8 +70,60 @@ internal sealed class MadeItem<T> : MadeItem
                 if (folder is not null) BackgroundMaker.Write(folder, Key, made);
             }
             Volatile.Write(ref _made, made);
+            ReleaseAhead();
             return made;
         }
+    }
+
+    /// <summary>
+    /// Blob <paramref name="index"/> (a picture's image) in memory of its own, for one use, without the
+    /// item keeping it: read ahead (<see cref="ReadAhead"/>) or read now from <paramref name="folder"/>'s
+    /// cache. Null when the data is in memory already, there is no folder, or its cache does not hold
+    /// the item sound: the caller then gets the data as usual, which makes it when it must.
+    /// </summary>
+    public NativePixels? Lend(MadeFolder? folder, int index)
+    {
+        if (Volatile.Read(ref _made) is not null) return null;
+        lock (_lock)
+        {
+            if (_made is not null) return null;
+            if (_ahead is { } ahead && index < ahead.Length && ahead[index] is { } early)
+            {
+                ahead[index] = null;
+                return early;
+            }
+        }
+        if (folder?.TryLend<T>(Key, _lengthOk) is not { } read) return null;
+        for (int i = 0; i < read.Length; i++)
+            if (i != index) read[i].Dispose();
+        return index < read.Length ? read[index] : null;
+    }
+
+    /// <summary>
+    /// Reads the item from <paramref name="folder"/>'s cache into memory of its own, for the lends to
+    /// come (a start-up's first pictures, read while the window opens); without it in the cache, makes
+    /// it (and keeps it) as <see cref="Get"/> does.
+    /// </summary>
+    public void ReadAhead(MadeFolder folder)
+    {
+        lock (_lock)
+        {
+            if (_made is not null || _ahead is not null) return;
+            if (folder.TryLend<T>(Key, _lengthOk) is { } read)
+            {
+                _ahead = read;
+                return;
+            }
+        }
+        Get(folder);
+    }
+
+    // Blobs read ahead that no lend took are let go once the data is in memory anyway. Under the lock.
+    private void ReleaseAhead()
+    {
+        if (_ahead is null) return;
+        foreach (var blob in _ahead) blob?.Dispose();
+        _ahead = null;
     }
 
     /// <summary>
