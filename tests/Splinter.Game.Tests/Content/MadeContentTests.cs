@@ -154,7 +154,8 @@ public sealed class MadeContentTests : IDisposable
         next.ReadAhead(folder);
         Assert.Equal(1, folder.ReadCount);
         using (var image = next.Lend(folder, 1)) Assert.Equal(Picture[1], image!.Bytes.ToArray());
-        Assert.Equal(1, folder.ReadCount); // the blob read ahead
+        using (var other = next.Lend(folder, 0)) Assert.Equal(Picture[0], other!.Bytes.ToArray());
+        Assert.Equal(1, folder.ReadCount); // both blobs were read ahead
         using (var again = next.Lend(folder, 1)) Assert.Equal(Picture[1], again!.Bytes.ToArray());
         Assert.Equal(2, folder.ReadCount); // read anew: a lend keeps nothing
         Assert.False(next.IsMade);
@@ -163,6 +164,22 @@ public sealed class MadeContentTests : IDisposable
         // Once the data is in memory anyway, nothing is lent: the kept arrays serve.
         Assert.Equal(Picture, next.Get(folder));
         Assert.Null(next.Lend(folder, 0));
+    }
+
+    [Fact]
+    public void A_first_lend_reads_the_item_once_for_all_its_blobs()
+    {
+        var (first, _) = Counting("lent_in_turn");
+        first.Get(Folder());
+        WaitForWrites();
+
+        var folder = Folder();
+        var (next, made) = Counting("lent_in_turn");
+        using (var image = next.Lend(folder, 0)) Assert.Equal(Picture[0], image!.Bytes.ToArray());
+        using (var piece = next.Lend(folder, 1)) Assert.Equal(Picture[1], piece!.Bytes.ToArray());
+        Assert.Equal(1, folder.ReadCount);
+        Assert.Null(next.Lend(folder, 2));
+        Assert.Equal(0, made());
     }
 
     [Fact]

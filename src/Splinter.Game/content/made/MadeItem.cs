@@ -77,9 +77,11 @@ internal sealed class MadeItem<T> : MadeItem
 
     /// <summary>
     /// Blob <paramref name="index"/> (a picture's image) in memory of its own, for one use, without the
-    /// item keeping it: read ahead (<see cref="ReadAhead"/>) or read now from <paramref name="folder"/>'s
-    /// cache. Null when the data is in memory already, there is no folder, or its cache does not hold
-    /// the item sound: the caller then gets the data as usual, which makes it when it must.
+    /// item keeping it. The first lend reads the whole item from <paramref name="folder"/>'s cache
+    /// (unless <see cref="ReadAhead"/> did), and the other blobs wait there for their own first lend
+    /// (a target's burst pieces, drawn when it bursts); a blob lent before is read anew. Null when
+    /// the data is in memory already, there is no folder, or its cache does not hold the item sound:
+    /// the caller then gets the data as usual, which makes it when it must.
     /// </summary>
     public NativePixels? Lend(MadeFolder? folder, int index)
     {
@@ -87,16 +89,18 @@ internal sealed class MadeItem<T> : MadeItem
         lock (_lock)
         {
             if (_made is not null) return null;
-            if (_ahead is { } ahead && index < ahead.Length && ahead[index] is { } early)
+            if (_ahead is null && folder?.TryLend<T>(Key, _lengthOk) is { } read) _ahead = read;
+            if (_ahead is not { } ahead || (uint)index >= (uint)ahead.Length) return null;
+            if (ahead[index] is { } waiting)
             {
                 ahead[index] = null;
-                return early;
+                return waiting;
             }
         }
-        if (folder?.TryLend<T>(Key, _lengthOk) is not { } read) return null;
-        for (int i = 0; i < read.Length; i++)
-            if (i != index) read[i].Dispose();
-        return index < read.Length ? read[index] : null;
+        if (folder?.TryLend<T>(Key, _lengthOk) is not { } again) return null;
+        for (int i = 0; i < again.Length; i++)
+            if (i != index) again[i].Dispose();
+        return again[index];
     }
 
     /// <summary>
