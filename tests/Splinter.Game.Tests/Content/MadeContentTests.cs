@@ -28,6 +28,16 @@ public sealed class MadeContentTests : IDisposable
 
     private MadeFolder Folder() => new(_data);
 
+    // A launch made and cached the item; the next launch's item of the same key, with that launch's folder.
+    private (MadeItem<byte> Item, Func<int> Made, MadeFolder Folder) NextLaunchOf(string key)
+    {
+        var (first, _) = Counting(key);
+        first.Get(Folder());
+        WaitForWrites();
+        var (next, made) = Counting(key);
+        return (next, made, Folder());
+    }
+
     private static void WaitForWrites() => Assert.True(BackgroundMaker.FlushWrites(TimeSpan.FromSeconds(10)), "the cache writes did not finish");
 
     public sealed class FileFormat : IDisposable
@@ -145,12 +155,7 @@ public sealed class MadeContentTests : IDisposable
     [Fact]
     public void A_cached_item_read_ahead_is_lent_blob_by_blob_without_being_kept()
     {
-        var (first, _) = Counting("lent");
-        first.Get(Folder());
-        WaitForWrites();
-
-        var folder = Folder();
-        var (next, made) = Counting("lent");
+        var (next, made, folder) = NextLaunchOf("lent");
         next.ReadAhead(folder);
         Assert.Equal(1, folder.ReadCount);
         using (var image = next.Lend(folder, 1)) Assert.Equal(Picture[1], image!.Bytes.ToArray());
@@ -169,12 +174,7 @@ public sealed class MadeContentTests : IDisposable
     [Fact]
     public void A_first_lend_reads_the_item_once_for_all_its_blobs()
     {
-        var (first, _) = Counting("lent_in_turn");
-        first.Get(Folder());
-        WaitForWrites();
-
-        var folder = Folder();
-        var (next, made) = Counting("lent_in_turn");
+        var (next, made, folder) = NextLaunchOf("lent_in_turn");
         using (var image = next.Lend(folder, 0)) Assert.Equal(Picture[0], image!.Bytes.ToArray());
         using (var piece = next.Lend(folder, 1)) Assert.Equal(Picture[1], piece!.Bytes.ToArray());
         Assert.Equal(1, folder.ReadCount);
