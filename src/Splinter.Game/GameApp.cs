@@ -64,18 +64,24 @@ public static class GameApp
     /// worker thread, so that they are ready when that frame is drawn: the runner calls it as soon as it
     /// knows the data folder, and opens the window meanwhile. Made content is shared by the process,
     /// so the engine made later finds them; pictures read from the cache wait outside the managed heap
-    /// for their upload, and are let go once the GPU has them. Returns at once.
+    /// for their upload, and are let go once the GPU has them. The game scene is built from the stage
+    /// content, which is read and checked meanwhile on a worker of its own (it is the same for every
+    /// engine of the process). Returns at once.
     /// </summary>
     public static Task PrepareFirstFrame(string dataDirectory, string scene)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         var folder = new MadeFolder(dataDirectory);
         var items = FirstFramePictures(scene);
-        return Task.Run(() =>
+        var pictures = Task.Run(() =>
         {
             foreach (var item in items) item.ReadAhead(folder);
         });
+        if (!IsGameScene(scene)) return pictures;
+        return Task.WhenAll(pictures, Task.Run(() => _ = GameSceneTemplates.Stages));
     }
+
+    private static bool IsGameScene(string scene) => string.Equals(scene, SceneNames.GameScene, StringComparison.Ordinal);
 
     /// <summary>
     /// The start scene of <paramref name="engine"/> is loaded: starts reading (or making) on worker
@@ -102,7 +108,7 @@ public static class GameApp
     }
 
     // What a scene's first frame draws: its background and, at home, the rays, the buttons and the best-stage panel; in the game, the first target, the knife, the apple and the head-up display.
-    private static MadeItem<byte>[] FirstFramePictures(string scene) => string.Equals(scene, SceneNames.GameScene, StringComparison.Ordinal)
+    private static MadeItem<byte>[] FirstFramePictures(string scene) => IsGameScene(scene)
         ? [TargetArt.Recipe(TargetKind.Wood).Item, KnifeArt.Recipe(0).Item, FruitArt.Recipe(FruitArt.Piece.Apple).Item,
            UiArt.Recipe(UiArt.Piece.KnifeCounter).Item, UiArt.StageDotRecipe(StageDotKind.Filled).Item, UiArt.Recipe(UiArt.Piece.BossStage).Item, FruitArt.Recipe(FruitArt.Piece.Icon).Item,
            UiArt.Recipe(UiArt.Piece.Panel).Item, UiArt.IconButtonRecipe(UiIcon.Settings).Item, UiArt.IconButtonRecipe(UiIcon.Shop).Item]
