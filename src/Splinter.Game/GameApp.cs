@@ -1,3 +1,4 @@
+using Splinter.Game.Ads;
 using Splinter.Game.Bot;
 using Splinter.Game.Analytics;
 using Splinter.Game.Content.Art;
@@ -64,9 +65,9 @@ public static class GameApp
     /// worker thread, so that they are ready when that frame is drawn: the runner calls it as soon as it
     /// knows the data folder, and opens the window meanwhile. Made content is shared by the process,
     /// so the engine made later finds them; pictures read from the cache wait outside the managed heap
-    /// for their upload, and are let go once the GPU has them. The game scene is built from the stage
-    /// content, which is read and checked meanwhile on a worker of its own (it is the same for every
-    /// engine of the process). Returns at once.
+    /// for their upload, and are let go once the GPU has them. The scenes are built from the game's
+    /// content files (the ads' and the shop's, and the game scene from the stages), which are read and
+    /// checked meanwhile on a worker of their own (once per process, for every engine). Returns at once.
     /// </summary>
     public static Task PrepareFirstFrame(string dataDirectory, string scene)
     {
@@ -77,8 +78,14 @@ public static class GameApp
         {
             foreach (var item in items) item.ReadAhead(folder);
         });
-        if (!IsGameScene(scene)) return pictures;
-        return Task.WhenAll(pictures, Task.Run(() => _ = GameSceneTemplates.Stages));
+        bool game = IsGameScene(scene);
+        var content = Task.Run(() =>
+        {
+            _ = AdsContent.Embedded;
+            _ = ShellTemplates.EmbeddedShop;
+            if (game) _ = GameSceneTemplates.Stages;
+        });
+        return Task.WhenAll(pictures, content);
     }
 
     private static bool IsGameScene(string scene) => string.Equals(scene, SceneNames.GameScene, StringComparison.Ordinal);

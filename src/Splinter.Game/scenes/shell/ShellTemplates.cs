@@ -15,6 +15,9 @@ public sealed class ShellTemplates
     private static readonly EngineSlot<ShellTemplates> PerEngine = new();
     private static readonly Lazy<ShopCatalog> EmbeddedCatalog = new(() => ShopCatalog.LoadEmbedded(KnifeArt.IndexOf));
 
+    /// <summary>The game's own shop data (read and checked once per process).</summary>
+    internal static ShopCatalog EmbeddedShop => EmbeddedCatalog.Value;
+
     public required ShellLooks Looks { get; init; }
     public required ShopCatalog Catalog { get; init; }
     public required IReadOnlyList<Knife> ShopKnives { get; init; }
