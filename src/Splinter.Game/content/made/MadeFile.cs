@@ -120,7 +120,9 @@ internal static class MadeFile
         {
             foreach (int count in counts)
             {
-                int bytes = count * elementSize;
+                long length = (long)count * elementSize;
+                if (count < 0 || length > int.MaxValue) return false;
+                int bytes = (int)length;
                 var blob = new NativePixels(bytes, 0, bytes);
                 read.Add(blob);
                 stream.ReadExactly(blob.Block);
@@ -132,6 +134,7 @@ internal static class MadeFile
         {
             foreach (var blob in read) blob.Dispose();
             read.Clear();
+            if (problem.Length == 0) problem = "a blob too large to read";
         }
         blobs = [.. read];
         return ok;
