@@ -97,7 +97,22 @@ public sealed class LoopbackServer : IDisposable
         catch (ObjectDisposedException) { }
     }
 
-    /// <summary>A port nothing listens on (the OS hands out a free one, which is then released).</summary>
+    /// <summary>
+    /// An address that refuses every connection for as long as the test process runs: its port is held
+    /// by a socket that is bound, never listens and lets no other socket share it, so the system never
+    /// hands it to a server another test starts. (A port merely found free may be handed out again:
+    /// a client that kept retrying an address "nothing listens on" then reached another test's server.)
+    /// </summary>
+    public static string RefusingUrl(string path = "") => $"http://127.0.0.1:{((IPEndPoint)Refusing.Value.LocalEndPoint!).Port}/{path}";
+
+    private static readonly Lazy<Socket> Refusing = new(() =>
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ExclusiveAddressUse = true };
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
+    });
+
+    /// <summary>A port nothing listens on now (the OS hands out a free one, which is then released: it may be handed out again).</summary>
     public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);

@@ -164,7 +164,7 @@ public sealed class StatsSenderTests
         [Fact]
         public void A_server_that_is_down_loses_nothing_and_gets_every_report_in_order_when_it_is_back()
         {
-            string url = StatsServer.DownUrl;
+            string url = StatsServer.NotYetUpUrl;
             int port = new Uri(url).Port;
             using var f = Make(url);
             GrantAnalytics();

@@ -21,8 +21,11 @@ internal sealed class StatsServer : IDisposable
     /// <summary>A server on <paramref name="port"/> (one that was down comes back).</summary>
     public StatsServer(int port) => _server = new LoopbackServer(Answer, port);
 
-    /// <summary>An address nothing listens on (a server that is down).</summary>
-    public static string DownUrl => $"http://127.0.0.1:{LoopbackServer.FreePort()}/";
+    /// <summary>An address that refuses every connection (a server that is down, and stays down).</summary>
+    public static string DownUrl => LoopbackServer.RefusingUrl();
+
+    /// <summary>An address nothing listens on yet, where a server may come up later (<see cref="StatsServer(int)"/>).</summary>
+    public static string NotYetUpUrl => $"http://127.0.0.1:{LoopbackServer.FreePort()}/";
 
     public int Port => _server.Port;
     public string BaseUrl => _server.BaseUrl;

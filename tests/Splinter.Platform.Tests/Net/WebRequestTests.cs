@@ -85,7 +85,7 @@ public sealed class WebRequestTests
         public void A_refused_connection_is_a_connection_error()
         {
             using var engine = new Engine();
-            using var request = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/x");
+            using var request = WebRequest.Get(LoopbackServer.RefusingUrl("x"));
             request.SendWebRequest();
             StepUntilDone(engine, request);
 
