@@ -6,8 +6,8 @@ namespace Splinter.Game;
 /// <summary>What each build setting may hold. A rule answers null for a good value, else the reason, worded to follow the field's name.</summary>
 internal static class BuildSettingRules
 {
-    private const string Digits = "0123456789";
-    private const string LettersAndDigits = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz" + Digits;
+    private const string Digits = SettingRules.AsciiDigits;
+    private const string LettersAndDigits = SettingRules.AsciiLetters + Digits;
     private const int ProductIdMaxLength = 148;
 
     private static readonly SearchValues<char> DecimalDigits = SearchValues.Create(Digits);

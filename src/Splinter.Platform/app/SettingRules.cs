@@ -10,9 +10,12 @@ namespace Splinter.Platform;
 /// </summary>
 public static class SettingRules
 {
-    private const string AsciiLetters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+    /// <summary>The characters the shapes are made of, for rules of other sections to build their sets from.</summary>
+    public const string AsciiLetters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+    public const string AsciiDigits = "0123456789";
+
     private static readonly SearchValues<char> Letters = SearchValues.Create(AsciiLetters);
-    private static readonly SearchValues<char> WordCharacters = SearchValues.Create(AsciiLetters + "0123456789_");
+    private static readonly SearchValues<char> WordCharacters = SearchValues.Create(AsciiLetters + AsciiDigits + "_");
 
     /// <summary>An Android package identifier: dotted words ("com.example.app").</summary>
     public static string? PackageName(string v) => IsDottedName(v) ? null : "must be a package identifier like com.example.app";

@@ -102,9 +102,9 @@ public sealed class Texture : Object
     /// <summary>
     /// A picture about to be shown: starts making its pixels on a worker thread (with a lender, reading
     /// them ahead for the upload), so that the frame that first draws it finds them ready (or waits
-    /// only for the rest of the making). Nothing happens when
-    /// they exist already or the running engine is headless (it never reads them). A maker that fails
-    /// here fails again where the pixels are read, and is reported there. Returns at once.
+    /// only for the rest of the making). Nothing happens when they exist already or the running
+    /// engine is headless (it never reads them). A maker that fails here fails again where the pixels
+    /// are read, and is reported there. Returns at once.
     /// </summary>
     public void PrepareSoon()
     {

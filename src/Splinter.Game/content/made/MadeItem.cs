@@ -89,7 +89,7 @@ internal sealed class MadeItem<T> : MadeItem
         lock (_lock)
         {
             if (_made is not null) return null;
-            if (_ahead is null && folder?.TryLend<T>(Key, _lengthOk) is { } read) _ahead = read;
+            _ahead ??= folder?.TryLend<T>(Key, _lengthOk);
             if (_ahead is not { } ahead || (uint)index >= (uint)ahead.Length) return null;
             if (ahead[index] is { } waiting)
             {
@@ -112,12 +112,7 @@ internal sealed class MadeItem<T> : MadeItem
     {
         lock (_lock)
         {
-            if (_made is not null || _ahead is not null) return;
-            if (folder.TryLend<T>(Key, _lengthOk) is { } read)
-            {
-                _ahead = read;
-                return;
-            }
+            if (_made is not null || (_ahead ??= folder.TryLend<T>(Key, _lengthOk)) is not null) return;
         }
         Get(folder);
     }

@@ -43,7 +43,7 @@ public sealed class ShellTemplates
         {
             var engine = Engine.Current;
             if (PerEngine.TryGet(engine, out var made)) return made;
-            made = Build(ShellLooks.FromArt(), EmbeddedCatalog.Value);
+            made = Build(ShellLooks.FromArt(), EmbeddedShop);
             PerEngine.Set(engine, made);
             return made;
         }
